@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+
+namespace Quenzo.Engine.Bridge;
+
+/// <summary>A call into the host that could not be made (no such class, method or field).</summary>
+public sealed class HostBridgeException(string message) : Exception(message);
+
+/// <summary>
+/// The bridge to the host runtime: a registry of host classes by name. With nothing registered
+/// every bind fails with <see cref="HostBridgeException"/>, which is how the scene runs without a
+/// host; the desktop host registers its real classes at start-up.
+/// </summary>
+public static class HostRuntime
+{
+    static readonly ConcurrentDictionary<string, HostClass> Classes = new();
+
+    /// <summary>The engine's own host-side player class; its static field "currentActivity" holds the activity.</summary>
+    public const string PlayerClassName = "com.quenzo.engine.HostPlayer";
+
+    public static void Register(HostClass hostClass) => Classes[hostClass.className] = hostClass;
+
+    public static void Unregister(string className) => Classes.TryRemove(className, out _);
+
+    public static void Clear() => Classes.Clear();
+
+    public static HostClass Bind(string className) =>
+        Classes.TryGetValue(className, out var c) ? c : throw new HostBridgeException($"host class not found: {className}");
+
+    public static bool IsRegistered(string className) => Classes.ContainsKey(className);
+}
+
+/// <summary>A host-side class: static methods and fields, and a constructor.</summary>
+public abstract class HostClass(string className)
+{
+    public string className { get; } = className;
+
+    public virtual object? CallStatic(string method, params object?[] args) =>
+        throw new HostBridgeException($"no static method {method} on {className}");
+
+    public virtual object? GetStatic(string field) =>
+        throw new HostBridgeException($"no static field {field} on {className}");
+
+    public virtual HostObject New(params object?[] args) =>
+        throw new HostBridgeException($"{className} cannot be created");
+}
+
+/// <summary>A host-side object whose methods are called by name.</summary>
+public abstract class HostObject
+{
+    public virtual object? Call(string method, params object?[] args) =>
+        throw new HostBridgeException($"no method {method} on {GetType().Name}");
+}
+
+/// <summary>
+/// The scene's side of a host callback interface: the host invokes its methods by name,
+/// on whatever thread the host chooses.
+/// </summary>
+public abstract class HostProxy(string interfaceName)
+{
+    public string interfaceName { get; } = interfaceName;
+
+    public abstract object? Invoke(string method, object?[] args);
+}
+
+/// <summary>A runnable posted to a host thread.</summary>
+public sealed class HostRunnable(Action run) : HostProxy("java.lang.Runnable")
+{
+    public override object? Invoke(string method, object?[] args)
+    {
+        if (method != "run") throw new HostBridgeException($"Runnable has no method {method}");
+        run();
+        return null;
+    }
+}

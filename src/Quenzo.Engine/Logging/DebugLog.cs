@@ -1,0 +1,57 @@
+namespace Quenzo.Engine.Logging;
+
+/// <summary>
+/// The engine's plain-text debug log. Every line goes to standard error, to the log file
+/// in the app data folder once one is opened, and to any listener (the stdio bridge
+/// forwards lines to its host). Safe to call from any thread.
+/// </summary>
+public static class Debug
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static bool _toStandardError = true;
+
+    /// <summary>Raised after a line was written; the argument is the line without a timestamp.</summary>
+    public static event Action<string>? LineWritten;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Standard error is on by default; the stdio bridge and the tests turn it off.</summary>
+    public static void EchoToStandardError(bool on)
+    {
+        lock (Gate) _toStandardError = on;
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public static void Log(object? message) => Write(message?.ToString() ?? "Null");
+
+    public static void LogError(object? message) => Write(message?.ToString() ?? "Null");
+
+    public static void LogException(Exception e) => Write(e.ToString());
+
+    static void Write(string line)
+    {
+        lock (Gate)
+        {
+            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (_toStandardError) Console.Error.WriteLine(line);
+        }
+        LineWritten?.Invoke(line);
+    }
+}

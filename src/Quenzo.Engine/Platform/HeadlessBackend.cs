@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quenzo.Engine.Input;
+using Quenzo.Engine.Rendering;
+
+namespace Quenzo.Engine.Platform;
+
+/// <summary>
+/// No window, no GPU: textures and targets keep their sizes, drawing is counted and discarded,
+/// read-back returns the target's clear colour. Tests and machines without a display use it.
+/// </summary>
+public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 1280) : IRenderBackend
+{
+    sealed class Target(int width, int height)
+    {
+        public readonly int width = width, height = height;
+        public Color clear;
+    }
+
+    Target? _current;
+    readonly Target _window = new(windowWidth, windowHeight);
+
+    public string name => "headless";
+    public string rendererDescription => "";
+    public bool hasWindow => false;
+    public int windowWidth => _window.width;
+    public int windowHeight => _window.height;
+    public bool closeRequested => false;
+    public int maxTextureSize => 8192;
+
+    /// <summary>Quads drawn since start, so tests can see that something was drawn.</summary>
+    public long quadsDrawn { get; private set; }
+    public long textsDrawn { get; private set; }
+
+    public void PollEvents(InputState input)
+    {
+        if (input.scriptedTouches != null) input.touches.AddRange(input.scriptedTouches);
+    }
+
+    public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new Target(width, height);
+    public void DestroyTexture(object handle) { }
+    public object CreateRenderTarget(int width, int height, RenderTextureFormat format) => new Target(width, height);
+    public RenderTextureFormat ActualFormat(RenderTextureFormat requested) => requested;
+    public void DestroyRenderTarget(object handle) { }
+
+    public void BeginTarget(RenderTexture? target, Color? clear)
+    {
+        _current = target?.handle as Target ?? _window;
+        if (clear is { } c) _current.clear = c;
+    }
+
+    public void DrawQuad(Texture? texture, in Quad quad) => quadsDrawn++;
+    public void SetClip(System.Drawing.RectangleF? pixels) { }
+
+    public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin) => textsDrawn++;
+
+    /// <summary>A fixed advance of half the size per character keeps layout deterministic without a font.</summary>
+    public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) =>
+        new(text.Length * (fontSize * 0.5f + spacing), fontSize);
+
+    public void EndTarget() => _current = null;
+
+    public void ReadPixels(RenderTexture source, Span<byte> rgba)
+    {
+        var t = (Target)source.handle!;
+        Fill(rgba, t.clear, t.width * t.height);
+    }
+
+    public byte[] ReadWindowPixels(out int width, out int height)
+    {
+        width = _window.width;
+        height = _window.height;
+        var px = new byte[width * height * 4];
+        Fill(px, _window.clear, width * height);
+        return px;
+    }
+
+    static void Fill(Span<byte> rgba, Color c, int pixels)
+    {
+        byte r = To8(c.r), g = To8(c.g), b = To8(c.b), a = To8(c.a);
+        for (var i = 0; i < pixels && i * 4 + 3 < rgba.Length; i++)
+        {
+            rgba[i * 4] = r;
+            rgba[i * 4 + 1] = g;
+            rgba[i * 4 + 2] = b;
+            rgba[i * 4 + 3] = a;
+        }
+    }
+
+    static byte To8(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+
+    public void Present() { }
+    public object LoadFont(byte[] ttf, int baseSize) => ttf.Length;
+    public void DestroyFont(object handle) { }
+    public void Dispose() { }
+}

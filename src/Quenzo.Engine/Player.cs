@@ -1,0 +1,83 @@
+using Quenzo.Engine.Bridge;
+using Quenzo.Engine.Input;
+using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
+using Quenzo.Engine.Timing;
+
+namespace Quenzo.Engine;
+
+/// <summary>Runs the frames of one world with one backend and one clock.</summary>
+public sealed class Player : IDisposable
+{
+    readonly FrameRenderer _renderer = new();
+    readonly List<Action> _engineSystems = new();
+
+    public Player(IRenderBackend backend, IFrameClock clock)
+    {
+        this.backend = backend;
+        this.clock = clock;
+        Graphics.backend = backend;
+        World.current = world;
+        Time.Reset();
+    }
+
+    public World world { get; } = new();
+    public IRenderBackend backend { get; }
+    public IFrameClock clock { get; }
+    public HostMessageQueue messages { get; } = new();
+    public InputState input { get; } = new();
+    public FrameRenderer renderer => _renderer;
+
+    /// <summary>Called in step 1 with this frame's input, after the backend filled it (the host's gestures, dropped files).</summary>
+    public event Action<InputState>? InputReady;
+
+    /// <summary>Reports each host message delivered in step 2.</summary>
+    public event Action<HostMessage, DeliveryResult>? MessageDelivered;
+
+    /// <summary>Engine work of step 6 that is not a component (the audio output's per-frame pull).</summary>
+    public void AddEngineSystem(Action perFrame) => _engineSystems.Add(perFrame);
+
+    /// <summary>
+    /// One frame, always in this order:
+    /// 1. window events, input, dropped files; 2. host messages queued since the last frame;
+    /// 3. first-frame hooks of new components; 4. every-frame hooks; 5. routines whose waits are over;
+    /// 6. animators, particles and other engine updates; 7. cameras render in depth order, each followed
+    /// by its after-render hooks, then the window's overlay; 8. routines waiting for the end of the frame;
+    /// 9. present; 10. deferred destruction.
+    /// </summary>
+    public void Frame()
+    {
+        World.current = world;
+        Time.BeginFrame(clock.NextFrameSeconds(), clock.RealtimeSinceStartup);
+
+        input.BeginFrame();
+        backend.PollEvents(input);
+        InputReady?.Invoke(input);
+
+        messages.DeliverAll(world, MessageDelivered);
+
+        world.RunFirstFrameHooks();
+        world.RunFrameHooks();
+        world.routines.RunFrame();
+
+        world.ApplyPendingLists();
+        world.RunEngineUpdates();
+        foreach (var system in _engineSystems) system();
+
+        _renderer.RenderFrame(world, backend);
+
+        world.routines.RunEndOfFrame();
+
+        backend.Present();
+
+        world.FlushDestroyed();
+    }
+
+    public void Dispose()
+    {
+        world.LoadScene();
+        foreach (var r in world.roots.ToArray()) world.DestroyImmediate(r);
+        backend.Dispose();
+        if (World.current == world) World.current = null;
+    }
+}

@@ -1,0 +1,102 @@
+using Quenzo.Engine.Scene;
+
+namespace Quenzo.Engine.Rendering;
+
+/// <summary>A GPU texture. Disposing it releases the GPU copy; the texture's creator owns it.</summary>
+public class Texture : IDisposable
+{
+    protected Texture(int width, int height, string name)
+    {
+        this.width = width;
+        this.height = height;
+        this.name = name;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public string name { get; set; }
+    internal object? handle { get; set; }
+    public bool isDisposed { get; private set; }
+
+    /// <summary>Uploads RGBA pixels (row 0 at the top). Main thread only.</summary>
+    public static Texture2D FromPixels(int width, int height, ReadOnlySpan<byte> rgba, string name)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"texture {name}: {rgba.Length} bytes for {width}×{height}");
+        var t = new Texture2D(width, height, name);
+        t.handle = Graphics.backend.CreateTexture(width, height, rgba);
+        return t;
+    }
+
+    public virtual void Dispose()
+    {
+        if (isDisposed) return;
+        isDisposed = true;
+        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyTexture(handle);
+        handle = null;
+        GC.SuppressFinalize(this);
+    }
+
+    public override string ToString() => $"{name} ({width}×{height})";
+}
+
+public sealed class Texture2D : Texture
+{
+    internal Texture2D(int width, int height, string name) : base(width, height, name) { }
+}
+
+/// <summary>An off-screen colour target that cameras draw into.</summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height, int depth, RenderTextureFormat format, string? name = null)
+        : base(width, height, name ?? $"RenderTexture {width}x{height}")
+    {
+        this.depth = depth;
+        requestedFormat = format;
+        this.format = Graphics.backend.ActualFormat(format);
+        handle = Graphics.backend.CreateRenderTarget(width, height, format);
+    }
+
+    public int depth { get; }
+    public RenderTextureFormat requestedFormat { get; }
+    /// <summary>What the backend really gave.</summary>
+    public RenderTextureFormat format { get; }
+
+    public override void Dispose()
+    {
+        if (isDisposed) return;
+        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyRenderTarget(handle);
+        handle = null;
+        base.Dispose();
+    }
+}
+
+/// <summary>A region of a texture shown by UI images.</summary>
+public sealed class Sprite(Texture texture, Rect rect, string name)
+{
+    public Texture texture { get; } = texture;
+    /// <summary>Region in texture pixels, origin bottom left.</summary>
+    public Rect rect { get; } = rect;
+    public string name { get; set; } = name;
+
+    public static Sprite Create(Texture texture, string? name = null) =>
+        new(texture, new Rect(0, 0, texture.width, texture.height), name ?? texture.name);
+
+    public override string ToString() => name;
+}
+
+/// <summary>A TrueType font loaded at a base size.</summary>
+public sealed class Font(object handle, string name, int baseSize) : IDisposable
+{
+    internal object? handle { get; private set; } = handle;
+    public string name { get; } = name;
+    public int baseSize { get; } = baseSize;
+
+    public static Font FromTtf(byte[] ttf, string name, int baseSize = 64) =>
+        new(Graphics.backend.LoadFont(ttf, baseSize), name, baseSize);
+
+    public void Dispose()
+    {
+        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyFont(handle);
+        handle = null;
+    }
+}
