@@ -1,0 +1,21 @@
+using Quenzo.Engine.Imaging;
+using Quenzo.Engine.Rendering;
+
+namespace Quenzo.Engine.Assets;
+
+/// <summary>Turns asset bytes into engine assets; shared by every asset source so they decode alike.</summary>
+public static class AssetFactory
+{
+    /// <summary>Decodes off the main thread; <see cref="Upload"/> finishes on it.</summary>
+    public static DecodedImage DecodeImage(byte[] data, string name)
+    {
+        var max = Graphics.hasBackend ? Graphics.backend.maxTextureSize : 8192;
+        try { return ImageDecoder.Decode(data, new DecodeOptions(max)); }
+        catch (ImageDecodeException e) { throw new InvalidDataException($"texture {name}: {e.Message}", e); }
+    }
+
+    /// <summary>Main thread only: the GPU upload.</summary>
+    public static Texture2D Upload(DecodedImage image, string name) => Texture.FromPixels(image.Width, image.Height, image.Rgba, name);
+
+    public static Font LoadFont(byte[] ttf, string name) => Font.FromTtf(ttf, name);
+}
