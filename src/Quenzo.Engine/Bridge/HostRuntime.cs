@@ -47,6 +47,9 @@ public abstract class HostClass(string className)
 /// <summary>A host-side object whose methods are called by name.</summary>
 public abstract class HostObject
 {
+    /// <summary>The object's own host class, for calling its static methods.</summary>
+    public virtual HostClass hostClass => throw new HostBridgeException($"{GetType().Name} has no host class");
+
     public virtual object? Call(string method, params object?[] args) =>
         throw new HostBridgeException($"no method {method} on {GetType().Name}");
 }

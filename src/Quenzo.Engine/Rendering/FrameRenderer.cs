@@ -31,7 +31,7 @@ public sealed class FrameRenderer
             if (cam.targetTexture == null) windowCleared = true;
             RenderCamera(cam, backend);
             foreach (var c in cam.sceneObject.components)
-                if (c.hooks.cameraRendered && c.isActiveAndEnabled) c.OnCameraRendered(cam);
+                if (c.hooks.cameraRendered && c.isActiveAndEnabled) c.RunCameraRendered(cam);
         }
         backend.BeginTarget(null, windowCleared ? null : windowClear);
         _canvases.Clear();

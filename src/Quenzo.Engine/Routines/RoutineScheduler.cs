@@ -14,6 +14,9 @@ public sealed class RoutineScheduler
     readonly List<Routine> _routines = new();
     readonly List<Routine> _batch = new();
 
+    /// <summary>Sums of fixed steps land a hair short of round times; a wait of 0.5 s at 30 fps ends on frame 15.</summary>
+    const double Epsilon = 1e-9;
+
     public int count => _routines.Count;
 
     internal Routine Start(Component owner, IEnumerator<Wait> body, string? name)
@@ -62,8 +65,8 @@ public sealed class RoutineScheduler
         return w.kind switch
         {
             WaitKind.NextFrame => true,
-            WaitKind.ScaledSeconds => Time.time >= r.resumeAt,
-            WaitKind.RealSeconds => Time.realtimeSinceStartup >= r.resumeAt,
+            WaitKind.ScaledSeconds => Time.timeAsDouble >= r.resumeAt - Epsilon,
+            WaitKind.RealSeconds => Time.realtimeAsDouble >= r.resumeAt - Epsilon,
             WaitKind.EndOfFrame => false,
             WaitKind.Until => w.condition!(),
             WaitKind.Operation => w.operation!.isDone,
@@ -90,8 +93,8 @@ public sealed class RoutineScheduler
         r.wait = r.body.Current;
         r.resumeAt = r.wait.kind switch
         {
-            WaitKind.ScaledSeconds => Time.time + r.wait.seconds,
-            WaitKind.RealSeconds => Time.realtimeSinceStartup + r.wait.seconds,
+            WaitKind.ScaledSeconds => Time.timeAsDouble + r.wait.seconds,
+            WaitKind.RealSeconds => Time.realtimeAsDouble + r.wait.seconds,
             _ => 0,
         };
         // A condition that already holds still waits for the next frame, like any wait.

@@ -55,16 +55,26 @@ public abstract class Component
 
     public void StopAllRoutines() => sceneObject.world?.routines.StopAll(this);
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnCameraRendered(Camera camera) { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnCameraRendered(Camera camera) { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Engine systems (animators, particles) advance here, after the routines.</summary>
-    protected internal virtual void OnEngineUpdate() { }
+    protected virtual void OnEngineUpdate() { }
+
+    // The world calls the hooks through these, so subclasses override plain protected members.
+    internal void RunCreated() => OnCreated();
+    internal void RunEnabled() => OnEnabled();
+    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFrame() => OnFrame();
+    internal void RunCameraRendered(Camera camera) => OnCameraRendered(camera);
+    internal void RunDisabled() => OnDisabled();
+    internal void RunDestroyed() => OnDestroyed();
+    internal void RunEngineUpdate() => OnEngineUpdate();
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
@@ -82,10 +92,10 @@ internal readonly struct HookMask
 
     HookMask(Type t)
     {
-        firstFrame = Overrides(t, nameof(Component.OnFirstFrame));
-        frame = Overrides(t, nameof(Component.OnFrame));
-        cameraRendered = Overrides(t, nameof(Component.OnCameraRendered));
-        engineUpdate = Overrides(t, nameof(Component.OnEngineUpdate));
+        firstFrame = Overrides(t, "OnFirstFrame");
+        frame = Overrides(t, "OnFrame");
+        cameraRendered = Overrides(t, "OnCameraRendered");
+        engineUpdate = Overrides(t, "OnEngineUpdate");
     }
 
     public static HookMask Of(Type t)

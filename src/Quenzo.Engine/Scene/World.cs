@@ -156,7 +156,7 @@ public sealed class World
         if (!c.created && runCreated)
         {
             c.created = true;
-            Guard(c, c.OnCreated);
+            Guard(c, c.RunCreated);
             if (c.isDestroyed || !c.sceneObject.activeInHierarchy) return;
         }
         if (c.enabled) Enable(c);
@@ -170,7 +170,7 @@ public sealed class World
         if (!c.started && c.hooks.firstFrame | c.hooks.frame) _pendingFirstFrame.Add(c);
         if (c.hooks.frame) _everyFrame.Add(c);
         if (c.hooks.engineUpdate) _engineUpdate.Add(c);
-        Guard(c, c.OnEnabled);
+        Guard(c, c.RunEnabled);
     }
 
     void Deactivate(SceneObject o)
@@ -191,7 +191,7 @@ public sealed class World
         if (c is Camera cam) _cameras.Remove(cam);
         _everyFrame.Remove(c);
         _engineUpdate.Remove(c);
-        Guard(c, c.OnDisabled);
+        Guard(c, c.RunDisabled);
     }
 
     void TearDown(SceneObject o)
@@ -209,7 +209,7 @@ public sealed class World
         var created = c.created;
         c.isDestroyed = true;
         _pendingFirstFrame.Remove(c);
-        if (created) Guard(c, c.OnDestroyed);
+        if (created) Guard(c, c.RunDestroyed);
         if (detach) c.sceneObject.RemoveComponentRaw(c);
     }
 
@@ -223,7 +223,7 @@ public sealed class World
         {
             if (c.started || !c.isActiveAndEnabled) continue;
             c.started = true;
-            if (c.hooks.firstFrame) Guard(c, c.OnFirstFrame);
+            if (c.hooks.firstFrame) Guard(c, c.RunFirstFrame);
         }
         _everyFrame.ApplyPending();
         _engineUpdate.ApplyPending();
@@ -233,14 +233,14 @@ public sealed class World
     internal void RunFrameHooks()
     {
         foreach (var c in _everyFrame.Items)
-            if (c.started && c.isActiveAndEnabled) Guard(c, c.OnFrame);
+            if (c.started && c.isActiveAndEnabled) Guard(c, c.RunFrame);
     }
 
     /// <summary>Step 6: engine systems.</summary>
     internal void RunEngineUpdates()
     {
         foreach (var c in _engineUpdate.Items)
-            if (c.isActiveAndEnabled) Guard(c, c.OnEngineUpdate);
+            if (c.isActiveAndEnabled) Guard(c, c.RunEngineUpdate);
     }
 
     /// <summary>Step 10: deferred destruction.</summary>

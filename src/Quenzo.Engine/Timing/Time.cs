@@ -7,25 +7,31 @@ public static class Time
     public static float timeScale { get; set; } = 1f;
     public static float deltaTime { get; private set; }
     public static float unscaledDeltaTime { get; private set; }
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
-    public static float realtimeSinceStartup { get; private set; }
+    public static float time => (float)timeAsDouble;
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+    public static float realtimeSinceStartup => (float)realtimeAsDouble;
+
+    /// <summary>The accumulators are doubles so long sessions and fixed steps keep exact frame arithmetic.</summary>
+    public static double timeAsDouble { get; private set; }
+    public static double unscaledTimeAsDouble { get; private set; }
+    public static double realtimeAsDouble { get; private set; }
     public static int frameCount { get; private set; }
 
     internal static void BeginFrame(double unscaledSeconds, double realtime)
     {
         unscaledDeltaTime = (float)unscaledSeconds;
         deltaTime = (float)(unscaledSeconds * timeScale);
-        time += deltaTime;
-        unscaledTime += unscaledDeltaTime;
-        realtimeSinceStartup = (float)realtime;
+        timeAsDouble += unscaledSeconds * timeScale;
+        unscaledTimeAsDouble += unscaledSeconds;
+        realtimeAsDouble = realtime;
         frameCount++;
     }
 
     internal static void Reset()
     {
         timeScale = 1f;
-        deltaTime = unscaledDeltaTime = time = unscaledTime = realtimeSinceStartup = 0f;
+        deltaTime = unscaledDeltaTime = 0f;
+        timeAsDouble = unscaledTimeAsDouble = realtimeAsDouble = 0;
         frameCount = 0;
     }
 }

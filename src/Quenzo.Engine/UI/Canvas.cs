@@ -21,8 +21,8 @@ public sealed class Canvas : Component
 
     internal static readonly List<Canvas> Active = new();
 
-    protected internal override void OnEnabled() => Active.Add(this);
-    protected internal override void OnDisabled() => Active.Remove(this);
+    protected override void OnEnabled() => Active.Add(this);
+    protected override void OnDisabled() => Active.Remove(this);
 
     /// <summary>Sizes the root rect for a target and returns the pixels per canvas unit.</summary>
     internal float Layout(int targetWidth, int targetHeight)
