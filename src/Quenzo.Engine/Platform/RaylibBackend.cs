@@ -10,6 +10,10 @@ using Texture2D = Raylib_cs.Texture2D;
 using Texture = Quenzo.Engine.Rendering.Texture;
 using RenderTexture = Quenzo.Engine.Rendering.RenderTexture;
 using Color = Quenzo.Engine.Color;
+using BlendMode = Quenzo.Engine.Rendering.BlendMode;
+using RlBlendMode = Raylib_cs.BlendMode;
+using Shader = Quenzo.Engine.Rendering.Shader;
+using RlShader = Raylib_cs.Shader;
 
 namespace Quenzo.Engine.Platform;
 
@@ -30,6 +34,21 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         public readonly RenderTexture2D target = target;
     }
 
+    /// <summary>A compiled shader and the uniform locations asked for so far.</summary>
+    sealed class ProgramHandle(RlShader program)
+    {
+        public readonly RlShader program = program;
+        readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+        public int Location(string uniform)
+        {
+            if (!_locations.TryGetValue(uniform, out var loc)) _locations[uniform] = loc = Raylib.GetShaderLocation(program, uniform);
+            return loc;
+        }
+    }
+
+    readonly Dictionary<Shader, ProgramHandle> _programs = new();
+    ProgramHandle? _currentProgram;
     RenderTexture2D _windowTarget;
     byte[] _readBuffer = [];
     bool _drawingWindow;
@@ -42,7 +61,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib writes its log on standard output, which the stdio bridge owns: errors only.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("could not open a window: is a display available? (on a machine without one, run under xvfb-run)");
@@ -145,8 +165,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _windowTarget = Raylib.LoadRenderTexture(w, h);
     }
 
-    public void DrawQuad(Texture? texture, in Quad q)
+    public void DrawQuad(Texture? texture, in Quad q) => DrawQuads(texture, new ReadOnlySpan<Quad>(in q));
+
+    public void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads)
     {
+        if (quads.IsEmpty) return;
         uint id;
         bool flipV;
         switch (texture?.handle)
@@ -156,22 +179,69 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             default: id = Rlgl.GetTextureIdDefault(); flipV = false; break;
         }
         Rlgl.SetTexture(id);
+        // Rlgl starts a new batch by itself when one fills up, keeping whole quads together.
         Rlgl.Begin(DrawMode.Quads);
-        var c = ToRl(q.color);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(q.p0, q.uv0, flipV);
-        Vertex(q.p3, q.uv3, flipV);
-        Vertex(q.p2, q.uv2, flipV);
-        Vertex(q.p1, q.uv1, flipV);
+        foreach (ref readonly var q in quads)
+        {
+            Vertex(q.p0, q.uv0, q.c0, flipV);
+            Vertex(q.p3, q.uv3, q.c3, flipV);
+            Vertex(q.p2, q.uv2, q.c2, flipV);
+            Vertex(q.p1, q.uv1, q.c1, flipV);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     // Uploaded images have row 0 at the top; render targets have it at the bottom (GL's way).
-    static void Vertex(Vector2 p, Vector2 uv, bool flipV)
+    static void Vertex(Vector2 p, Vector2 uv, Color color, bool flipV)
     {
+        var c = ToRl(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, flipV ? 1f - uv.Y : uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void SetBlendMode(BlendMode mode) => Rlgl.SetBlendMode(mode switch
+    {
+        BlendMode.Additive => RlBlendMode.Additive,
+        BlendMode.AddColors => RlBlendMode.AddColors,
+        _ => RlBlendMode.Alpha,
+    });
+
+    public void BeginShader(Shader shader)
+    {
+        if (!_programs.TryGetValue(shader, out var handle)) _programs[shader] = handle = Compile(shader);
+        Raylib.BeginShaderMode(handle.program);
+        _currentProgram = handle;
+    }
+
+    static ProgramHandle Compile(Shader shader)
+    {
+        var program = Raylib.LoadShaderFromMemory(shader.vertexSource, shader.fragmentSource);
+        // A program that fails to compile or link comes back as the default one; the GL log has the reason.
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"shader \"{shader.name}\" did not compile (see the GL messages above)");
+        return new ProgramHandle(program);
+    }
+
+    public void SetShaderFloat(string property, float value)
+    {
+        if (_currentProgram is not { } p) throw new InvalidOperationException("SetShaderFloat outside BeginShader");
+        var loc = p.Location(property);
+        if (loc >= 0) Raylib.SetShaderValue(p.program, loc, value, ShaderUniformDataType.Float);
+    }
+
+    public void SetShaderVector(string property, Vector4 value)
+    {
+        if (_currentProgram is not { } p) throw new InvalidOperationException("SetShaderVector outside BeginShader");
+        var loc = p.Location(property);
+        if (loc >= 0) Raylib.SetShaderValue(p.program, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    public void EndShader()
+    {
+        Raylib.EndShaderMode();
+        _currentProgram = null;
     }
 
     public void SetClip(System.Drawing.RectangleF? pixels)
@@ -260,6 +330,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var handle in _programs.Values) Raylib.UnloadShader(handle.program);
+        _programs.Clear();
         Raylib.UnloadRenderTexture(_windowTarget);
         Raylib.CloseWindow();
     }

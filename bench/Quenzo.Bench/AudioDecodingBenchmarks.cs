@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Quenzo.Engine.Audio;
+
+namespace Quenzo.Bench;
+
+/// <summary>
+/// Decoding a generated 4-minute 44.1 kHz stereo song in each in-process format. The allocated
+/// column includes the clip itself (about 42 MB of 16-bit PCM, all that stays alive); the rest is
+/// decoder overhead, mostly short-lived (NVorbis allocates about 100 MB of packet buffers on the way).
+/// Needs ffmpeg on PATH to make the compressed files.
+/// </summary>
+[MemoryDiagnoser]
+public class AudioDecodingBenchmarks
+{
+    const int SampleRate = 44100;
+    const int Seconds = 240;
+
+    string _folder = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("quenzo-audio-bench-").FullName;
+        WriteWav(Path.Combine(_folder, "song.wav"));
+        Encode("song.flac", "-c:a", "flac");
+        Encode("song.ogg", "-c:a", "libvorbis", "-q:a", "4");
+        Encode("song.mp3", "-c:a", "libmp3lame", "-b:a", "192k");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+
+    [Benchmark(Baseline = true)]
+    public AudioClip Wav() => AudioDecoder.Decode(Path.Combine(_folder, "song.wav"));
+
+    [Benchmark]
+    public AudioClip Flac() => AudioDecoder.Decode(Path.Combine(_folder, "song.flac"));
+
+    [Benchmark]
+    public AudioClip OggVorbis() => AudioDecoder.Decode(Path.Combine(_folder, "song.ogg"));
+
+    [Benchmark]
+    public AudioClip Mp3() => AudioDecoder.Decode(Path.Combine(_folder, "song.mp3"));
+
+    /// <summary>A chord with a pulsing low tone and a little noise, so the encoders have real work.</summary>
+    static void WriteWav(string path)
+    {
+        int frames = SampleRate * Seconds;
+        using var writer = new BinaryWriter(File.Create(path));
+        writer.Write("RIFF"u8);
+        writer.Write(36 + frames * 4);
+        writer.Write("WAVEfmt "u8);
+        writer.Write(16);
+        writer.Write((ushort)1);
+        writer.Write((ushort)2);
+        writer.Write(SampleRate);
+        writer.Write(SampleRate * 4);
+        writer.Write((ushort)4);
+        writer.Write((ushort)16);
+        writer.Write("data"u8);
+        writer.Write(frames * 4);
+        var random = new Random(1);
+        for (int i = 0; i < frames; i++)
+        {
+            double t = (double)i / SampleRate;
+            double pulse = Math.Exp(-(t % 0.5) / 0.1);
+            double tone = 0.4 * pulse * Math.Sin(2 * Math.PI * 55 * t) + 0.1 * Math.Sin(2 * Math.PI * 440 * t) + 0.08 * Math.Sin(2 * Math.PI * 659.3 * t);
+            writer.Write((short)((tone + 0.02 * (random.NextDouble() - 0.5)) * 32767));
+            writer.Write((short)((tone * 0.9 + 0.02 * (random.NextDouble() - 0.5)) * 32767));
+        }
+    }
+
+    void Encode(string name, params string[] options)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string argument in new[] { "-nostdin", "-v", "error", "-y", "-i", Path.Combine(_folder, "song.wav") }.Concat(options).Append(Path.Combine(_folder, name)))
+            start.ArgumentList.Add(argument);
+        using Process process = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"ffmpeg could not make {name}: {errors}");
+    }
+}

@@ -1,0 +1,31 @@
+using NLayer;
+
+namespace Quenzo.Engine.Audio.Decoding;
+
+/// <summary>
+/// MPEG audio through NLayer. Its duration comes from a scan of the frame headers, which is quick
+/// and holds for variable bit rates, so an overlong song is refused before decoding. A file cut
+/// short simply yields a shorter song, as every MP3 player treats it.
+/// </summary>
+internal static class Mp3Decoder
+{
+    const int BlockSamples = 1 << 14;
+
+    public static AudioClip Decode(Stream stream, string clipName, TimeSpan maxDuration)
+    {
+        try
+        {
+            using var mpeg = new MpegFile(stream);
+            var builder = new AudioClipBuilder(clipName, mpeg.SampleRate, mpeg.Channels, maxDuration);
+            builder.RefuseIfLongerThanLimit((long)(mpeg.Duration.TotalSeconds * mpeg.SampleRate));
+            float[] block = new float[BlockSamples / builder.Channels * builder.Channels];
+            int read;
+            while ((read = mpeg.ReadSamples(block, 0, block.Length)) > 0) builder.Append(block.AsSpan(0, read - read % builder.Channels));
+            return builder.Build();
+        }
+        catch (Exception e) when (e is not AudioDataException)
+        {
+            throw new AudioDataException($"corrupt MP3 data ({e.Message})", e);
+        }
+    }
+}
