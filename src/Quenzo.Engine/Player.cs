@@ -1,5 +1,6 @@
 using Quenzo.Engine.Bridge;
 using Quenzo.Engine.Input;
+using Quenzo.Engine.Input.Gestures;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Timing;
@@ -18,6 +19,7 @@ public sealed class Player : IDisposable
         this.clock = clock;
         Graphics.backend = backend;
         World.current = world;
+        GestureManager.current = gestures;
         Time.Reset();
     }
 
@@ -26,6 +28,7 @@ public sealed class Player : IDisposable
     public IFrameClock clock { get; }
     public HostMessageQueue messages { get; } = new();
     public InputState input { get; } = new();
+    public GestureManager gestures { get; } = new();
     public FrameRenderer renderer => _renderer;
 
     /// <summary>Called in step 1 with this frame's input, after the backend filled it (the host's gestures, dropped files).</summary>
@@ -41,17 +44,20 @@ public sealed class Player : IDisposable
     /// One frame, always in this order:
     /// 1. window events, input, dropped files; 2. host messages queued since the last frame;
     /// 3. first-frame hooks of new components; 4. every-frame hooks; 5. routines whose waits are over;
-    /// 6. animators, particles and other engine updates; 7. cameras render in depth order, each followed
+    /// 6. animators, particles and other engine updates, bundle uploads, the audio output's pull; 7. cameras render in depth order, each followed
     /// by its after-render hooks, then the window's overlay; 8. routines waiting for the end of the frame;
     /// 9. present; 10. deferred destruction.
     /// </summary>
     public void Frame()
     {
         World.current = world;
-        Time.BeginFrame(clock.NextFrameSeconds(), clock.RealtimeSinceStartup);
+        GestureManager.current = gestures;
+        var frameSeconds = clock.NextFrameSeconds();
+        Time.BeginFrame(frameSeconds, clock.RealtimeSinceStartup);
 
         input.BeginFrame();
         backend.PollEvents(input);
+        gestures.Process(input, Time.realtimeAsDouble);
         InputReady?.Invoke(input);
 
         messages.DeliverAll(world, MessageDelivered);
@@ -63,6 +69,8 @@ public sealed class Player : IDisposable
         world.ApplyPendingLists();
         world.RunEngineUpdates();
         foreach (var system in _engineSystems) system();
+        Assets.MainThreadWork.RunPending();
+        Audio.AudioSystem.Advance(frameSeconds);
 
         _renderer.RenderFrame(world, backend);
 

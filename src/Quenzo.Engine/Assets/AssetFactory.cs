@@ -6,6 +6,13 @@ namespace Quenzo.Engine.Assets;
 /// <summary>Turns asset bytes into engine assets; shared by every asset source so they decode alike.</summary>
 public static class AssetFactory
 {
+    /// <summary>Format and size from the header alone, so a size limit is checked before any pixel memory is reserved. Any thread.</summary>
+    public static ImageHeader ReadImageHeader(ReadOnlySpan<byte> data, string name)
+    {
+        try { return ImageDecoder.ReadHeader(data); }
+        catch (ImageDecodeException e) { throw new InvalidDataException($"texture {name}: {e.Message}", e); }
+    }
+
     /// <summary>Decodes off the main thread; <see cref="Upload"/> finishes on it.</summary>
     public static DecodedImage DecodeImage(byte[] data, string name)
     {

@@ -5,8 +5,8 @@ using Quenzo.Engine.Rendering;
 namespace Quenzo.Engine.Platform;
 
 /// <summary>
-/// No window, no GPU: textures and targets keep their sizes, drawing is counted and discarded,
-/// read-back returns the target's clear colour. Tests and machines without a display use it.
+/// No window, no GPU: textures and targets keep their sizes, drawing is counted and discarded
+/// (the latest draw call's quads are kept for a look), read-back returns the target's clear colour. Tests and machines without a display use it.
 /// </summary>
 public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 1280) : IRenderBackend
 {
@@ -17,6 +17,9 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     }
 
     Target? _current;
+    Quad[] _lastQuads = [];
+    int _lastQuadCount;
+    BlendMode _blendMode;
     readonly Target _window = new(windowWidth, windowHeight);
 
     public string name => "headless";
@@ -48,7 +51,27 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
         if (clear is { } c) _current.clear = c;
     }
 
-    public void DrawQuad(Texture? texture, in Quad quad) => quadsDrawn++;
+    public void DrawQuad(Texture? texture, in Quad quad) => DrawQuads(texture, new ReadOnlySpan<Quad>(in quad));
+
+    public void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads)
+    {
+        quadsDrawn += quads.Length;
+        if (_lastQuads.Length < quads.Length) _lastQuads = new Quad[quads.Length];
+        quads.CopyTo(_lastQuads);
+        _lastQuadCount = quads.Length;
+        lastDrawBlendMode = _blendMode;
+    }
+
+    /// <summary>The quads of the latest draw call, so tests can see corners, colours and sizes.</summary>
+    public ReadOnlySpan<Quad> lastQuads => _lastQuads.AsSpan(0, _lastQuadCount);
+    /// <summary>The blend mode the latest draw call was made with.</summary>
+    public BlendMode lastDrawBlendMode { get; private set; }
+
+    public void SetBlendMode(BlendMode mode) => _blendMode = mode;
+    public void BeginShader(Shader shader) { }
+    public void SetShaderFloat(string property, float value) { }
+    public void SetShaderVector(string property, Vector4 value) { }
+    public void EndShader() { }
     public void SetClip(System.Drawing.RectangleF? pixels) { }
 
     public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin) => textsDrawn++;

@@ -275,6 +275,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         height = _windowTarget.Texture.Height;
         var px = new byte[width * height * 4];
         ReadFramebuffer(_windowTarget.Id, width, height, px);
+        // The window is opaque whatever the blending left in the target's alpha.
+        for (var i = 3; i < px.Length; i += 4) px[i] = 255;
         return px;
     }
 

@@ -103,7 +103,7 @@ public sealed class FrameRenderer
         if (group is { enabled: true }) alpha *= group.alpha;
         if (alpha <= 0f) return;
         foreach (var c in node.components)
-            if (c is Graphic g && g.enabled && !g.isDestroyed) g.Draw(backend, m, alpha);
+            if (c is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, backend, m, alpha);
         var mask = node.GetComponent<RectMask2D>();
         if (mask is { enabled: true } && node.rectTransform is { } rt)
         {
@@ -113,6 +113,21 @@ public sealed class FrameRenderer
             return;
         }
         foreach (var child in node.children) DrawNode(child, backend, m, alpha);
+    }
+
+    static void DrawGraphic(Graphic g, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
+    {
+        using var pass = ShaderPass.Begin(backend, MaterialForRendering(g));
+        g.Draw(backend, toTarget, alpha);
+    }
+
+    /// <summary>The graphic's material after the effects on its object (tone) had their say.</summary>
+    static Material? MaterialForRendering(Graphic g)
+    {
+        var material = g.material;
+        foreach (var c in g.sceneObject.components)
+            if (c is IMaterialModifier modifier && c.enabled) material = modifier.ModifyMaterial(material);
+        return material;
     }
 
     static System.Drawing.RectangleF PixelBounds(in Matrix4x4 m, Rect r)

@@ -10,12 +10,40 @@ public enum RenderTextureFormat
     RGB565,
 }
 
-/// <summary>Four corners in target pixels (origin top left, y down), with texture coordinates and a tint.</summary>
+/// <summary>
+/// Four corners in target pixels (origin top left, y down), with texture coordinates and a tint per
+/// corner: p0 top left, p1 top right, p2 bottom right, p3 bottom left for an upright rectangle.
+/// </summary>
 public struct Quad
 {
     public Vector2 p0, p1, p2, p3;
     public Vector2 uv0, uv1, uv2, uv3;
-    public Color color;
+    public Color c0, c1, c2, c3;
+
+    /// <summary>One tint for all four corners.</summary>
+    public Color color
+    {
+        readonly get => c0;
+        set => c0 = c1 = c2 = c3 = value;
+    }
+
+    /// <summary>An upright rectangle around a centre showing the whole texture.</summary>
+    public static Quad Centered(Vector2 centre, Vector2 halfSize, Color color) => new()
+    {
+        p0 = centre - halfSize,
+        p1 = new Vector2(centre.X + halfSize.X, centre.Y - halfSize.Y),
+        p2 = centre + halfSize,
+        p3 = new Vector2(centre.X - halfSize.X, centre.Y + halfSize.Y),
+        uv0 = new Vector2(0, 1),
+        uv1 = new Vector2(1, 1),
+        uv2 = new Vector2(1, 0),
+        uv3 = new Vector2(0, 0),
+        color = color,
+    };
+
+    /// <summary>The whole of a target of that pixel size.</summary>
+    public static Quad FullTarget(int width, int height, Color color) =>
+        Centered(new Vector2(width / 2f, height / 2f), new Vector2(width / 2f, height / 2f), color);
 }
 
 /// <summary>
@@ -44,6 +72,20 @@ public interface IRenderBackend : IDisposable
     /// <summary>Starts drawing into a render texture, or the window when the target is null.</summary>
     void BeginTarget(RenderTexture? target, Color? clear);
     void DrawQuad(Texture? texture, in Quad quad);
+    /// <summary>Many quads with one texture in one batch (particles, line strips, flare sprites).</summary>
+    void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads);
+    /// <summary>How the following draws combine with the target; renderers set it back to <see cref="BlendMode.Alpha"/>.</summary>
+    void SetBlendMode(BlendMode mode);
+    /// <summary>
+    /// Draws with a shader program until <see cref="EndShader"/>; uniforms set in between apply to the
+    /// draws of this pass. The shader's GLSL is compiled on first use and kept by the backend.
+    /// </summary>
+    void BeginShader(Shader shader);
+    /// <summary>Sets a float uniform of the shader begun last; names the program lacks are ignored.</summary>
+    void SetShaderFloat(string property, float value);
+    /// <summary>Sets a vec4 uniform (colours, directions) of the shader begun last.</summary>
+    void SetShaderVector(string property, Vector4 value);
+    void EndShader();
     /// <summary>Limits drawing to a pixel rectangle of the current target (x, y from the top left), or lifts the limit.</summary>
     void SetClip(System.Drawing.RectangleF? pixels);
     void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin);

@@ -55,8 +55,14 @@ public class Transform
         set
         {
             if (parent == null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            // A parent flattened in depth (scale z 0, as UI mirroring leaves it) has no inverse, yet still
+            // places x and y: solve for those and keep the depth, which the parent makes invisible anyway.
+            var toWorld = parent.localToWorldMatrix;
+            var flat = toWorld.M31 == 0 && toWorld.M32 == 0 && toWorld.M33 == 0;
+            if (flat) toWorld.M33 = 1;
+            Matrix4x4.Invert(toWorld, out var inv);
+            var local = Vector3.Transform(value, inv);
+            localPosition = flat ? local with { Z = localPosition.Z } : local;
         }
     }
 

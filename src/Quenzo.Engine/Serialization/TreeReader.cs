@@ -254,8 +254,10 @@ public sealed class TreeReader
             foreach (var item in items) list.Add(item);
             return list;
         }
-        if (FieldTable.IsRecord(t))
+        if (FieldTable.IsRecord(t) || IsValueRecord(t))
         {
+            if (v.ValueKind == JsonValueKind.Number && t.GetMethod("op_Implicit", [typeof(float)]) is { } fromFloat && fromFloat.ReturnType == t)
+                return fromFloat.Invoke(null, [v.GetSingle()]);
             if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"expected a {t.Name} record");
             var rec = Activator.CreateInstance(t)!;
             foreach (var p in v.EnumerateObject())
@@ -269,6 +271,12 @@ public sealed class TreeReader
         if (v.ValueKind == JsonValueKind.Object && t == typeof(Sprite)) return ReadSprite(v);
         throw new FormatException($"cannot read a {t.Name} from {v.ValueKind}");
     }
+
+    /// <summary>
+    /// Structs marked [Serializable] (curve keys, particle values) read like records; a bare number is
+    /// taken through the type's implicit conversion from float where it has one.
+    /// </summary>
+    static bool IsValueRecord(Type t) => t.IsValueType && !t.IsPrimitive && !t.IsEnum && t.IsDefined(typeof(SerializableAttribute), inherit: false);
 
     Sprite ReadSprite(JsonElement v)
     {
@@ -285,7 +293,8 @@ public sealed class TreeReader
         var o = target is "" or "." ? _root : _root!.Find(target);
         if (o == null) throw new KeyNotFoundException($"reference \"{target}\" does not resolve to an object of this tree");
         if (t == typeof(SceneObject)) return o;
-        if (typeof(Transform).IsAssignableFrom(t)) return o.transform;
+        if (typeof(Transform).IsAssignableFrom(t))
+            return t.IsInstanceOfType(o.transform) ? o.transform : throw new KeyNotFoundException($"object \"{target}\" has no {t.Name}");
         return o.GetComponent(t) ?? throw new KeyNotFoundException($"object \"{target}\" has no {t.Name}");
     }
 

@@ -24,7 +24,8 @@ public abstract class Graphic : Component
         return c;
     }
 
-    protected static Quad RectQuad(in Matrix4x4 toTarget, Rect r, Vector2 uvMin, Vector2 uvMax, Color c) => new()
+    /// <summary>The quad of a part of the rect; vertex colour effects (gradients) colour its corners.</summary>
+    protected Quad RectQuad(in Matrix4x4 toTarget, Rect r, Vector2 uvMin, Vector2 uvMax, Color c) => new()
     {
         p0 = Project(toTarget, r.x, r.y + r.height),
         p1 = Project(toTarget, r.x + r.width, r.y + r.height),
@@ -34,8 +35,21 @@ public abstract class Graphic : Component
         uv1 = new Vector2(uvMax.X, uvMax.Y),
         uv2 = new Vector2(uvMax.X, uvMin.Y),
         uv3 = new Vector2(uvMin.X, uvMin.Y),
-        color = c,
+        c0 = CornerColor(c, r.x, r.y + r.height),
+        c1 = CornerColor(c, r.x + r.width, r.y + r.height),
+        c2 = CornerColor(c, r.x + r.width, r.y),
+        c3 = CornerColor(c, r.x, r.y),
     };
+
+    /// <summary>Effects see where the corner lies in the whole rect, so a partly filled image keeps its gradient in place.</summary>
+    Color CornerColor(Color c, float x, float y)
+    {
+        var whole = rectTransform.rect;
+        var at = new Vector2(whole.width != 0 ? (x - whole.x) / whole.width : 0.5f, whole.height != 0 ? (y - whole.y) / whole.height : 0.5f);
+        foreach (var comp in sceneObject.components)
+            if (comp is IVertexColorEffect fx && comp.enabled) c = fx.ModifyVertexColor(c, at);
+        return c;
+    }
 
     protected static Vector2 Project(in Matrix4x4 m, float x, float y)
     {
@@ -53,7 +67,17 @@ public interface IGraphicEffect
 /// <summary>Named shader settings shared by renderers; looked up by name.</summary>
 public sealed class Material(string shaderName)
 {
+    public Material(Shader shader) : this(shader.name) { }
+
     public string shaderName { get; set; } = shaderName;
+
+    /// <summary>The shader drawn with; a name no shader has draws like the default sprite shader.</summary>
+    public Shader shader
+    {
+        get => Shaders.Find(shaderName) ?? Shaders.spriteDefault;
+        set => shaderName = value.name;
+    }
+
     public Texture? mainTexture;
     readonly Dictionary<string, float> _floats = new();
     readonly Dictionary<string, Color> _colors = new();

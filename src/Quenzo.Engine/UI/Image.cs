@@ -36,6 +36,7 @@ public class Image : Graphic
 
     internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
+        if (sprite is { texture.isDisposed: true }) return;
         var r = rectTransform.rect;
         if (preserveAspect && sprite != null) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;

@@ -30,7 +30,8 @@ public class Text : Graphic
     {
         var f = font ?? defaultFont;
         var shown = DisplayText;
-        if (f == null || string.IsNullOrEmpty(shown)) return;
+        // A disposed font has no handle left to draw with.
+        if (f?.handle == null || string.IsNullOrEmpty(shown)) return;
         // Text is laid out in target pixels: the scale of the mapping gives the pixel size.
         var origin = Project(toTarget, 0, 0);
         var unitX = Project(toTarget, 1, 0) - origin;

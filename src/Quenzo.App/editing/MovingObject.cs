@@ -1,0 +1,28 @@
+using DripArtVideo;
+using Kinetra;
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Scene;
+
+/// <summary>Connects the host's touch-down and touch-up messages to the photo's touch gestures.</summary>
+public sealed class MovingObject : Component
+{
+    /// <summary>True between a touch-down and the following touch-up.</summary>
+    public bool isObjectMoveable;
+
+    /// <summary>A touch went down on the preview: the gestures may move the current drip template's photo.</summary>
+    public void OnObjectClick(string nString)
+    {
+        Debug.Log("OnObjectClick Called");
+        if (SettingController.instance?._CurrentDripTemplate is not { isDestroyed: false } template) return;
+        if (template.GetComponent<TemplateData>() is not { } record) return;
+        isObjectMoveable = true;
+        MovementManager.instance?.OnClickObject(record);
+    }
+
+    /// <summary>The touch was lifted: the gestures stop moving the photo.</summary>
+    public void OnObjectReleased(string nString)
+    {
+        isObjectMoveable = false;
+        MovementManager.instance?.OnReleaseObject();
+    }
+}

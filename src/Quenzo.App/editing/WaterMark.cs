@@ -1,0 +1,15 @@
+using Quenzo.Engine.Scene;
+
+/// <summary>Places the export's loader overlay and, unless the host said otherwise, the watermark.</summary>
+public sealed class WaterMark : Component
+{
+    public static WaterMark? instance;
+
+    // Will leave the watermark out of the next export.
+    public void RemoveWatermarkFromPreviewScreen(string nullParams) { }
+
+    // Will place the loader overlay and the watermark, then start the export.
+    public void SetWaterMark(string nullParams) { }
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
+}

@@ -1,0 +1,14 @@
+using Quenzo.Engine.Scene;
+
+/// <summary>Switches the two button panels of the drip screen; the export flow hides the header and drip buttons.</summary>
+public sealed class LoadAllData : Component
+{
+    public static LoadAllData? instance;
+
+    public SceneObject? LoadDripData;
+    public SceneObject? LoadDripButtons;
+    public SceneObject? HeaderButton;
+    public SceneObject? InstaPortraitDripImage;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
+}

@@ -1,0 +1,57 @@
+namespace Quenzo.Desktop.Cli;
+
+/// <summary>A verb's options: "--name value" pairs, bare "--flag"s and positional words.</summary>
+public sealed class Arguments
+{
+    readonly Dictionary<string, string?> _options = new();
+    readonly HashSet<string> _used = new();
+
+    public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags)
+    {
+        var list = args.ToList();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (a is "-h" or "--help") { help = true; continue; }
+            if (!a.StartsWith("--", StringComparison.Ordinal)) { positional.Add(a); continue; }
+            var eq = a.IndexOf('=');
+            var name = eq > 0 ? a[2..eq] : a[2..];
+            if (eq > 0) _options[name] = a[(eq + 1)..];
+            else if (flags.Contains(name)) _options[name] = null;
+            else if (i + 1 < list.Count) _options[name] = list[++i];
+            else throw new UsageException($"--{name} needs a value");
+        }
+    }
+
+    public bool help { get; }
+    public List<string> positional { get; } = new();
+
+    public bool Flag(string name)
+    {
+        _used.Add(name);
+        return _options.ContainsKey(name);
+    }
+
+    public string? Value(string name)
+    {
+        _used.Add(name);
+        return _options.GetValueOrDefault(name);
+    }
+
+    public int Int(string name, int fallback, int min, int max)
+    {
+        var v = Value(name);
+        if (v == null) return fallback;
+        return int.TryParse(v, out var n) && n >= min && n <= max ? n : throw new UsageException($"--{name} takes a whole number from {min} to {max}");
+    }
+
+    /// <summary>Refuses options the verb does not know, so a typo is not silently ignored.</summary>
+    public void RejectUnknown()
+    {
+        var unknown = _options.Keys.Where(k => !_used.Contains(k)).ToArray();
+        if (unknown.Length > 0) throw new UsageException($"unknown option --{unknown[0]}");
+    }
+}
+
+/// <summary>The command line was wrong; the message says how.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,53 @@
+using Quenzo.Desktop.Hosting;
+
+namespace Quenzo.Desktop.Cli;
+
+sealed class PlayVerb : IVerb
+{
+    public string name => "play";
+    public string summary => "play a theme in the window";
+    public IReadOnlySet<string> flags { get; } = new HashSet<string>();
+
+    public string usage => """
+        Usage: ./quenzo play THEME-ID [--song PATH[?START?END]]
+               ./quenzo play BUNDLE-PATH --template NAME [--song PATH[?START?END]]
+
+        Opens the window and loads a theme through the same host messages the stdio bridge
+        sends: a theme of themes/catalog.json by its id, or any bundle with the template to use.
+        --song picks another song, optionally with a window in whole seconds ("song.ogg?10?40").
+        """;
+
+    public int Run(Arguments args, string[] rawArgs)
+    {
+        var template = args.Value("template");
+        var song = args.Value("song");
+        args.RejectUnknown();
+        if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
+        string message;
+        if (template != null)
+        {
+            if (song == null) throw new UsageException("a bundle path needs --song");
+            message = $"{Path.GetFullPath(theme)}?{template}?{Path.GetFullPath(song.Split('?')[0])}";
+        }
+        else
+        {
+            var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
+            message = catalog.DripMessage(catalog.Find(theme));
+        }
+        if (!DisplayGuard.HasDisplay)
+            throw new UsageException("there is no display to open a window on; run on a desktop");
+        var screens = new DesktopScreens();
+        using var host = new DesktopHost(new HostOptions(), screens);
+        screens.Attach(host);
+        screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
+        screens.Send("SettingController", "LoadScreen", "1");
+        screens.Send("LoadDriptheme", "LoadDripData", message);
+        if (song != null)
+        {
+            var songData = song.Split('?') is [var path, .. var window] ? string.Join('?', [Path.GetFullPath(path), .. window]) : song;
+            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", songData);
+        }
+        while (!host.closeRequested) host.Frame();
+        return 0;
+    }
+}

@@ -1,0 +1,82 @@
+using Quenzo.App;
+using Quenzo.Engine;
+using Quenzo.Engine.Assets;
+using Quenzo.Engine.Audio;
+using Quenzo.Engine.Bridge;
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Platform;
+using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
+using Quenzo.Engine.Timing;
+using Quenzo.Engine.UI;
+
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>
+/// The host application: it owns the player, the main scene and the host-side classes the scene
+/// calls by name, and reports those calls to a sink (the stdio bridge, the window's screens).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>The platform level the desktop host reports: new enough for the scene to record the export's sound itself.</summary>
+    public const int DefaultApiLevel = 29;
+
+    readonly HostUiThread _ui = new();
+    readonly ResourceFolder _resources;
+    readonly DesktopWindow _window;
+    bool _disposed;
+
+    public DesktopHost(HostOptions options, ICalloutSink sink)
+    {
+        this.options = options;
+        Debug.OpenFile(AppPaths.logFilePath);
+        IRenderBackend backend = options.noGraphics
+            ? new HeadlessBackend(options.windowWidth, options.windowHeight)
+            : new RaylibBackend(options.windowWidth, options.windowHeight, "Quenzo", options.hiddenWindow, throttleTo60: options.fixedStep == 0 && !options.hiddenWindow);
+        IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : new WallClock();
+        player = new Player(backend, clock);
+        AudioSystem.Open(fixedStep: options.fixedStep > 0);
+        _resources = new ResourceFolder(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        _window = new DesktopWindow(sink);
+        var activityClass = new ActivityClass(sink);
+        var activity = new DesktopActivity(sink, _ui, _window, activityClass);
+        HostRuntime.Register(new PluginClass(sink));
+        HostRuntime.Register(new PlayerClass(activity));
+        HostRuntime.Register(activityClass);
+        Text.defaultFont = (Font)_resources.Load("fonts/DejaVuSans.ttf", typeof(Font));
+        AppComponents.Register();
+        LoadMainScene();
+    }
+
+    public HostOptions options { get; }
+    public Player player { get; }
+    public World world => player.world;
+
+    void LoadMainScene()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Scenes", "main.json");
+        var root = TreeReader.Read(File.ReadAllText(path), "main.json", _resources);
+        player.world.Adopt(root, null);
+    }
+
+    public void Frame() => player.Frame();
+
+    /// <summary>Lets posted UI work finish, so what it reports comes before the next line of output.</summary>
+    public void SettleUiThread() => _ui.Drain();
+
+    public bool closeRequested => player.backend.closeRequested;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _ui.Dispose();
+        // Textures go before the window: the GL context must still exist to release them.
+        _resources.Dispose();
+        player.Dispose();
+        AudioSystem.Close();
+        HostRuntime.Clear();
+        Debug.CloseFile();
+    }
+}

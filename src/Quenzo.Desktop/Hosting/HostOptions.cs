@@ -1,0 +1,17 @@
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>How a host runs its scene.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Frames per second of the fixed-step clock; 0 runs in real time.</summary>
+    public int fixedStep { get; init; }
+
+    /// <summary>No visible window (the stdio bridge and batch export); GL still renders.</summary>
+    public bool hiddenWindow { get; init; }
+
+    /// <summary>No window and no GL at all: the headless backend (tests).</summary>
+    public bool noGraphics { get; init; }
+
+    public int windowWidth { get; init; } = 450;
+    public int windowHeight { get; init; } = 900;
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>One theme of themes/catalog.json; paths are resolved against the catalogue's repository root.</summary>
+public sealed record CatalogTheme(string id, string title, string family, string aspect, string bundle, string template, string song);
+
+/// <summary>The sample themes that ship with Quenzo, listed in themes/catalog.json.</summary>
+public sealed class ThemeCatalog
+{
+    ThemeCatalog(string root, IReadOnlyList<CatalogTheme> themes)
+    {
+        this.root = root;
+        this.themes = themes;
+    }
+
+    public string root { get; }
+    public IReadOnlyList<CatalogTheme> themes { get; }
+
+    /// <summary>The repository root: QUENZO_HOME (set by ./quenzo), else the first parent of the working folder holding themes/catalog.json.</summary>
+    public static string FindRoot()
+    {
+        var home = Environment.GetEnvironmentVariable("QUENZO_HOME");
+        if (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, "themes", "catalog.json"))) return home;
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "themes", "catalog.json"))) return dir.FullName;
+        throw new InvalidOperationException("themes/catalog.json was not found: run from the Quenzo folder or set QUENZO_HOME");
+    }
+
+    public static ThemeCatalog Load(string root)
+    {
+        var path = Path.Combine(root, "themes", "catalog.json");
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var list = doc.RootElement.GetProperty("themes").EnumerateArray().Select(t => new CatalogTheme(
+                t.GetProperty("id").GetString()!, t.GetProperty("title").GetString()!, t.GetProperty("family").GetString()!,
+                t.GetProperty("aspect").GetString()!, t.GetProperty("bundle").GetString()!, t.GetProperty("template").GetString()!,
+                t.GetProperty("song").GetString()!)).ToList();
+            return new ThemeCatalog(root, list);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new InvalidDataException($"{path} is not a valid theme catalogue: {e.Message}", e);
+        }
+    }
+
+    public CatalogTheme Find(string id) =>
+        themes.FirstOrDefault(t => t.id == id)
+        ?? throw new InvalidOperationException($"no theme \"{id}\" in the catalogue; the themes are: {string.Join(", ", themes.Select(t => t.id))}");
+
+    public string Resolve(string relative) => Path.GetFullPath(Path.Combine(root, relative));
+
+    /// <summary>The drip theme message: bundle path ? template name ? song data.</summary>
+    public string DripMessage(CatalogTheme theme) => $"{Resolve(theme.bundle)}?{theme.template}?{Resolve(theme.song)}";
+}

@@ -1,0 +1,59 @@
+using Quenzo.Desktop.Cli;
+
+namespace Quenzo.Desktop;
+
+static class Program
+{
+    static readonly IVerb[] Verbs = [new WindowVerb(), new PlayVerb(), new HostVerb(), new ThemeVerb()];
+
+    static int Main(string[] args)
+    {
+        if (args is ["--help" or "-h" or "help"] or [])
+        {
+            if (args.Length == 0) return Run(Verbs[0], args, args);
+            PrintHelp();
+            return 0;
+        }
+        var verb = Verbs.FirstOrDefault(v => v.name == args[0]);
+        if (verb == null)
+        {
+            Console.Error.WriteLine($"quenzo: unknown command \"{args[0]}\"; `./quenzo --help` lists the commands");
+            return 2;
+        }
+        return Run(verb, args[1..], args);
+    }
+
+    static int Run(IVerb verb, string[] verbArgs, string[] rawArgs)
+    {
+        try
+        {
+            var parsed = new Arguments(verbArgs, verb.flags);
+            if (parsed.help)
+            {
+                Console.WriteLine(verb.usage);
+                return 0;
+            }
+            return verb.Run(parsed, rawArgs);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"quenzo {verb.name}: {e.Message}");
+            Console.Error.WriteLine($"`./quenzo {verb.name} --help` shows the options");
+            return 2;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or InvalidDataException or Quenzo.Engine.Serialization.TreeLoadException)
+        {
+            Console.Error.WriteLine($"quenzo {verb.name}: {e.Message}");
+            return 1;
+        }
+    }
+
+    static void PrintHelp()
+    {
+        Console.WriteLine("Usage: ./quenzo [COMMAND] [OPTIONS]\n");
+        Console.WriteLine("Makes short music videos from themes, your photos and a song.\n");
+        Console.WriteLine("Commands:");
+        foreach (var v in Verbs) Console.WriteLine($"  {v.name,-10} {v.summary}");
+        Console.WriteLine("\n`./quenzo COMMAND --help` shows a command's options.");
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Quenzo.Engine;
+using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
+
+namespace Quenzo.Desktop.Stdio;
+
+/// <summary>
+/// Writes the public fields of a component class's live `instance` as JSON: scene references by
+/// object name, assets by name, vectors and colours as arrays, records as objects.
+/// </summary>
+static class Inspector
+{
+    const int MaxDepth = 4;
+    const int MaxItems = 64;
+
+    /// <summary>Finds the component class by its name, with or without its namespace.</summary>
+    public static Type? FindType(string name)
+    {
+        var exact = ComponentRegistry.Find(name);
+        if (exact != null) return exact;
+        var matches = ComponentRegistry.Names
+            .Where(n => n == name || n.EndsWith("." + name, StringComparison.Ordinal))
+            .Select(ComponentRegistry.Find).ToArray();
+        return matches.Length == 1 ? matches[0] : null;
+    }
+
+    public static Component? LiveInstance(Type t) =>
+        t.GetField("instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as Component;
+
+    public static void WriteFields(Utf8JsonWriter w, object target)
+    {
+        w.WriteStartObject();
+        foreach (var f in FieldTable.Of(target.GetType()))
+        {
+            w.WritePropertyName(f.Name);
+            WriteValue(w, f.GetValue(target), 0);
+        }
+        w.WriteEndObject();
+    }
+
+    static void WriteValue(Utf8JsonWriter w, object? v, int depth)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); return;
+            case string s: w.WriteStringValue(s); return;
+            case bool b: w.WriteBooleanValue(b); return;
+            case int i: w.WriteNumberValue(i); return;
+            case long l: w.WriteNumberValue(l); return;
+            case float f: w.WriteNumberValue(float.IsFinite(f) ? f : 0); return;
+            case double d: w.WriteNumberValue(double.IsFinite(d) ? d : 0); return;
+            case Enum e: w.WriteStringValue(e.ToString()); return;
+            case Vector2 v2: Numbers(w, v2.X, v2.Y); return;
+            case Vector3 v3: Numbers(w, v3.X, v3.Y, v3.Z); return;
+            case Vector4 v4: Numbers(w, v4.X, v4.Y, v4.Z, v4.W); return;
+            case Quaternion q: var e3 = EulerAngles.FromQuaternion(q); Numbers(w, e3.X, e3.Y, e3.Z); return;
+            case Color c: Numbers(w, c.r, c.g, c.b, c.a); return;
+            case Rect r: Numbers(w, r.x, r.y, r.width, r.height); return;
+            case SceneObject o: w.WriteStringValue(o.isDestroyed ? null : o.name); return;
+            case Component c: w.WriteStringValue(c.isDestroyed ? null : c.sceneObject.name); return;
+            case Transform t: w.WriteStringValue(t.sceneObject.name); return;
+            case Texture t: w.WriteStringValue(t.name); return;
+            case Sprite s: w.WriteStringValue(s.name); return;
+        }
+        if (depth >= MaxDepth) { w.WriteStringValue(v.ToString()); return; }
+        if (v is IEnumerable list and not string)
+        {
+            w.WriteStartArray();
+            var n = 0;
+            foreach (var item in list)
+            {
+                if (n++ == MaxItems) break;
+                WriteValue(w, item, depth + 1);
+            }
+            w.WriteEndArray();
+            return;
+        }
+        if (FieldTable.IsRecord(v.GetType()))
+        {
+            w.WriteStartObject();
+            foreach (var f in FieldTable.Of(v.GetType()))
+            {
+                w.WritePropertyName(f.Name);
+                WriteValue(w, f.GetValue(v), depth + 1);
+            }
+            w.WriteEndObject();
+            return;
+        }
+        w.WriteStringValue(v.ToString());
+    }
+
+    static void Numbers(Utf8JsonWriter w, params float[] values)
+    {
+        w.WriteStartArray();
+        foreach (var x in values) w.WriteNumberValue(x);
+        w.WriteEndArray();
+    }
+}
