@@ -70,6 +70,7 @@ public sealed class Player : IDisposable
         world.RunEngineUpdates();
         foreach (var system in _engineSystems) system();
         Assets.MainThreadWork.RunPending();
+        Assets.OrphanedAssets.ReleaseUnused(world);
         Audio.AudioSystem.Advance(frameSeconds);
 
         _renderer.RenderFrame(world, backend);

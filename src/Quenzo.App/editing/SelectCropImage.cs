@@ -54,13 +54,18 @@ public sealed class SelectCropImage : Component
         _photoTexture = null;
     }
 
-    /// <summary>The host picked a new photo: the preview's song stops, the photo loads and shows unmirrored at its start pose.</summary>
+    /// <summary>The host picked a new photo: the preview's timeline and song stop, the photo loads and shows unmirrored at its start pose.</summary>
     public void LoadNewCropImages(string data)
     {
         SettingController.instance?.ReplayButton?.SetActive(false);
         CallLoggingFailure("DisableFooter", " ");
         Debug.Log("Call new Image" + data);
         if (Time.timeScale != 1f) Time.timeScale = 1f;
+        if (DripSlideManager.instance is { } timeBar)
+        {
+            timeBar.isStartCalculation = false;
+            timeBar.ResetTimeBar();
+        }
         SelectMusic.instance?._DripAudioSource?.Stop();
         IsImageLoadingDone = true;
         ImagePathList = data;

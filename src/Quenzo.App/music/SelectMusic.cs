@@ -1,19 +1,356 @@
+using DripArtVideo;
 using Quenzo.Engine.Audio;
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Timing;
 
-/// <summary>Loads songs from storage, keeps their time windows and plays them.</summary>
+/// <summary>
+/// Owns the scene's one music player. It loads a song from storage (the theme's own song, which
+/// the host unpacked, or one the user picked), keeps the window to play in the shared record,
+/// starts playback at the window's start, stops a drip theme's song at the window's end and loops a
+/// transition theme's song inside its window. The bundle song plays over StartTime–EndTime, a
+/// storage song over StorageStartTime–StorageEndTime while isSDCardSongSelected is set.
+/// </summary>
 public sealed class SelectMusic : Component
 {
     public static SelectMusic? instance;
 
+    /// <summary>The clip loaded last.</summary>
+    public AudioClip? _myClip;
+
     /// <summary>The music player every theme plays through.</summary>
     public AudioSource? _DripAudioSource;
 
-    // Will load the storage song of the "?"-separated song data and play its window.
-    public void LoadDripMusic(string songData) { }
+    /// <summary>A drip song plays and its window is being timed.</summary>
+    public bool isSoundPlaying;
 
-    // Will start the current drip song from the start of its window.
-    public void PlaySound() { }
+    /// <summary>Position in the drip song, seconds, on scaled time: a stopped scene stops the window too.</summary>
+    public float CurrentSoundTime;
+
+    /// <summary>Length of the current drip window, seconds.</summary>
+    public float _ClipLength;
+
+    /// <summary>A drip song was loaded since the last teardown.</summary>
+    public bool isSoundLoaded;
+
+    /// <summary>The last transition song data carried its own window.</summary>
+    public bool _CheckAudioWithTime;
+
+    /// <summary>The routines wait this long, in scaled seconds, before they hand the preview back.</summary>
+    const double SettleSeconds = 0.1;
 
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
+
+    protected override void OnFirstFrame()
+    {
+        if (Time.timeScale != 1f) Time.timeScale = 1f;
+        if (State is { isVideoTheme: true } state)
+        {
+            state.StartTime = 0f;
+            SeekbarManager.instance?.CurrentSecond = 0f;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var state = State;
+        if (state == null || _DripAudioSource == null) return;
+        if (state.isFastTransition && _DripAudioSource.clip != null && _DripAudioSource.time >= state.EndTime)
+        {
+            Debug.Log("Fast Transition music time check...");
+            _DripAudioSource.time = state.StartTime;
+            _DripAudioSource.Play();
+        }
+        if (state.isVideoTheme && isSoundPlaying)
+        {
+            var end = state.isSDCardSongSelected ? state.StorageEndTime : state.EndTime;
+            if (CurrentSoundTime >= end)
+            {
+                Debug.Log("AUDIO STOP");
+                Settings?.ReplayButton?.SetActive(true);
+                isSoundPlaying = false;
+                _DripAudioSource.Stop();
+            }
+            else CurrentSoundTime += Time.deltaTime;
+        }
+    }
+
+    /// <summary>The user picked a song from storage (song data, optionally with a window in whole seconds).</summary>
+    public void LoadDripMusic(string ThemeSongPath)
+    {
+        if (State is not { } state) return;
+        if (!Accepts(ThemeSongPath, state.isFastTransition)) return;
+        Mute(true);
+        Settings?.Loading_Panel?.SetActive(true);
+        if (Time.timeScale != 1f) Time.timeScale = 1f;
+        Settings?.ReplayButton?.SetActive(false);
+        SeekbarManager.instance?.startTimeCalculation = false;
+        if (state.isFastTransition)
+        {
+            LoadSlideshowMusic(ThemeSongPath, true);
+            return;
+        }
+        state.isSoundReset = false;
+        ExportController.SDCardorDefalt = "1";
+        state.isSDCardSongSelected = true;
+        // Up to API level 24 the host adds the audio itself and reads the song data as it came.
+        if (Settings is not { chkVersion: > 24 })
+            state.DripSDSongPath = state.FinalDripSongPath = ThemeSongPath;
+        if (state.isVideoTheme)
+        {
+            try { HostCallout.Call("DisableFooter", ""); }
+            catch (Exception e) { Debug.Log("DisableFooter Ex : " + e.Message); }
+            Debug.Log("Song Data is Spliting :- " + ThemeSongPath);
+            DripMusic(ThemeSongPath, true, false, false);
+        }
+        DripSlideManager.instance?.ResetTimeBar();
+        DripSlideManager.instance?.RestartVideoTimeBar();
+    }
+
+    /// <summary>
+    /// Takes a drip song's window from its data and starts loading it. The scene stands still
+    /// (time scale 0) while a windowed song loads, so the template does not run ahead of the song.
+    /// </summary>
+    public void DripMusic(string ThemesongPath, bool ThemeIsRestartable, bool isContainTime, bool isBundleSong)
+    {
+        if (!SongData.TryParseDrip(ThemesongPath, out var song))
+        {
+            Refuse(ThemesongPath);
+            return;
+        }
+        Settings?.ReplayButton?.SetActive(false);
+        if (Time.timeScale != 1f) Time.timeScale = 1f;
+        if (State is not { isVideoTheme: true } state) return;
+        Debug.Log("SELECT MUSIC CALLED  = " + (state.isSDCardSongSelected ? "True" : "False"));
+        if (state.isSDCardSongSelected)
+        {
+            Debug.Log(isBundleSong ? "SELECT MUSIC BUNDLE SOUND" : "SELECT MUSIC NOT BUNDLE SOUND");
+            HostCallout.TryCall("ResetTheSound", isBundleSong ? "0" : "1");
+        }
+        if (!song.hasWindow) Debug.Log("SELECT DripMusic NO ContainTime CALLED  = " + ThemesongPath);
+        else
+        {
+            Debug.Log((isBundleSong ? "SELECT DripMusic CALLED  11= " : "SELECT DripMusic CALLED  111= ") + ThemesongPath);
+            if (isBundleSong)
+            {
+                state.FinalDripSongPath = song.path;
+                state.StartTime = song.start;
+                state.EndTime = song.end;
+            }
+            else
+            {
+                state.DripSDSongPath = song.path;
+                state.StorageStartTime = song.start;
+                state.StorageEndTime = song.end;
+            }
+            Time.timeScale = 0f;
+            if (File.Exists(song.path)) Debug.Log("SelectMusic Music is Exists on path === " + song.path);
+            Debug.Log("SELECT DripMusic CALLED  = " + ThemesongPath);
+        }
+        StartRoutine(LoadDripAudio(song.path, ThemeIsRestartable, song.hasWindow, isBundleSong), nameof(LoadDripAudio));
+    }
+
+    /// <summary>
+    /// Decodes a drip song and, when restartable, plays it and restarts the preview. A song that
+    /// cannot be decoded leaves the previous clip on the player and its window as it was: the
+    /// failure is logged and the routine goes on, so the preview and the host's footer come back.
+    /// </summary>
+    public IEnumerator<Wait> LoadDripAudio(string AudioPath, bool isRestartable, bool _isContainTime, bool isBundleSong)
+    {
+        Mute(true);
+        var state = State;
+        if (state is not { isVideoTheme: true })
+        {
+            Settings?.Loading_Panel?.SetActive(false);
+            yield return Wait.Seconds(SettleSeconds);
+        }
+        else
+        {
+            _DripAudioSource?.Stop();
+            var request = AudioLoader.Load("file:///" + AudioPath);
+            while (!request.IsDone) yield return Wait.NextFrame;
+            if (request.Clip is { } clip) TakeDripClip(state, clip, _isContainTime, isBundleSong);
+            else Debug.LogError("Song not loaded, the previous song plays on: file:///" + AudioPath + " : " + request.Error);
+            isSoundLoaded = true;
+            if (isBundleSong) state._CurrentDripAudioClip = _myClip;
+            else state._CurrentStorageAudioClip = _myClip;
+            _ClipLength = isBundleSong ? state.EndTime - state.StartTime : state.StorageEndTime - state.StorageStartTime;
+            if (isRestartable) PlaySound();
+            HostCallout.TryCall("EnableFooter", "");
+            Settings?.Loading_Panel?.SetActive(false);
+            yield return Wait.Seconds(SettleSeconds);
+        }
+        if (State is not { isFastTransition: true }) Settings?.OnReplayButtonClick("0");
+        MemoryOptimize.CleanMemory();
+        GarbageCollectionManager.CollectGarbage();
+    }
+
+    void TakeDripClip(ExportController state, AudioClip clip, bool hasWindow, bool isBundleSong)
+    {
+        _myClip = clip;
+        if (_DripAudioSource != null) _DripAudioSource.clip = clip;
+        if (!hasWindow)
+        {
+            float start;
+            if (isBundleSong)
+            {
+                start = state.StartTime = 0f;
+                state.EndTime = clip.Length;
+            }
+            else
+            {
+                start = state.StorageStartTime = 0f;
+                state.StorageEndTime = clip.Length;
+            }
+            SeekbarManager.instance?.StartSeekBaars(clip.Length - start);
+            Debug.Log("START TIME === " + start + " END TIME === " + clip.Length);
+        }
+        if (!state.isSoundReset && DripSlideManager.instance is { } timeBar)
+        {
+            timeBar.LengthOfVideo = isBundleSong ? state.EndTime - state.StartTime : state.StorageEndTime - state.StorageStartTime;
+            SeekbarManager.instance?.StartSeekBaars(timeBar.LengthOfVideo);
+        }
+        Mute(false);
+        Debug.Log("SLIDESHOW MUSIC ON");
+    }
+
+    /// <summary>Starts the current drip song from its window's start, with the scene running.</summary>
+    public void PlaySound()
+    {
+        Settings?.ReplayButton?.SetActive(false);
+        if (State is not { isVideoTheme: true } state) return;
+        Debug.Log("PLAY SOUND CALLED");
+        LoadDriptheme.instance?.IsDataLoading = false;
+        try
+        {
+            var player = _DripAudioSource ?? throw new InvalidOperationException("SelectMusic._DripAudioSource is not set in the scene");
+            player.Stop();
+            player.sceneObject.SetActive(true);
+            if (state.isSDCardSongSelected)
+            {
+                Debug.Log("CurrentSound Length is :--->" + player.clip?.Length);
+                state.FinalDripSongPath = state.DripSDSongPath;
+                player.time = state.StorageStartTime;
+            }
+            else player.time = state.StartTime;
+            isSoundPlaying = true;
+            Debug.Log(state.isSDCardSongSelected ? "StorageSound  Called" : "StorageSound Not Called");
+            CurrentSoundTime = state.isSDCardSongSelected ? state.StorageStartTime : state.StartTime;
+            Time.timeScale = 1f;
+            DripSlideManager.instance?.isStartCalculation = true;
+            state.TotalVideoLength = _ClipLength;
+            player.mute = false;
+            player.Play();
+            GarbageCollectionManager.CollectGarbage();
+        }
+        catch (Exception e)
+        {
+            Debug.Log("Error is :--->" + e);
+        }
+    }
+
+    /// <summary>Plays a storage song that is already loaded again, over the record's storage window.</summary>
+    public void PlaySoundWithoutLoad(AudioClip? clip, float startTime, float endTime, bool isBundleSound)
+    {
+        Mute(true);
+        var settings = Settings;
+        settings?.ReplayButton?.SetActive(false);
+        settings?.Loading_Panel?.SetActive(true);
+        SeekbarManager.instance?.startTimeCalculation = false;
+        _DripAudioSource?.clip = clip;
+        _ClipLength = endTime - startTime;
+        Time.timeScale = 1f;
+        if (State is { } state)
+        {
+            state.isSoundReset = false;
+            ExportController.SDCardorDefalt = "1";
+            state.isSDCardSongSelected = true;
+        }
+        DripSlideManager.instance?.ResetTimeBar();
+        DripSlideManager.instance?.RestartVideoTimeBar();
+        PlaySound();
+        settings?.Loading_Panel?.SetActive(false);
+    }
+
+    /// <summary>A transition theme's song data (path, optionally with a window in seconds): the window loops.</summary>
+    public void LoadSlideshowMusic(string songData, bool isNewData)
+    {
+        if (State is not { } state) return;
+        if (!SongData.TryParseTransition(songData, out var song))
+        {
+            Refuse(songData);
+            return;
+        }
+        Debug.Log("Crop Music Data :" + songData);
+        if (song.hasWindow)
+        {
+            state.NonDripAudio = song.path;
+            state.StartTime = song.start;
+            state.EndTime = song.end;
+        }
+        else state.StartTime = state.EndTime = 0f;
+        _CheckAudioWithTime = song.hasWindow;
+        StartRoutine(LoadOnlyAudio(song.path, true), nameof(LoadOnlyAudio));
+        if (isNewData) state._TransitionSDCardSongData = songData;
+    }
+
+    /// <summary>A transition theme's own song.</summary>
+    public void TransitionMusic(string songPath, bool IsRestartable)
+    {
+        Debug.Log("Load Music :" + songPath);
+        State?.songPath = songPath;
+        StartRoutine(LoadOnlyAudio(songPath, IsRestartable), nameof(LoadOnlyAudio));
+    }
+
+    /// <summary>Decodes a transition song onto the player, still muted; without a window of its own the whole clip loops.</summary>
+    public IEnumerator<Wait> LoadOnlyAudio(string AudioPath, bool IsRestartable)
+    {
+        Mute(true);
+        State?.NonDripAudio = AudioPath;
+        var request = AudioLoader.Load("file://" + AudioPath);
+        while (!request.IsDone) yield return Wait.NextFrame;
+        if (request.Clip is { } clip)
+        {
+            _myClip = clip;
+            _DripAudioSource?.clip = clip;
+            State?._CurrentStorageAudioClip = clip;
+        }
+        else Debug.Log("Load Audio Error :" + request.Error);
+        if (!_CheckAudioWithTime && State is { } state) state.EndTime = _DripAudioSource?.clip?.Length ?? 0f;
+        if (IsRestartable)
+        {
+            Settings?.OnReplayButtonClick("1");
+            Settings?.Loading_Panel?.SetActive(false);
+            Debug.Log("IsRestartable call...");
+        }
+    }
+
+    /// <summary>What the teardown leaves of the music: the player stopped, no clip, no window timing, no load running.</summary>
+    public void ClearSong()
+    {
+        StopRoutine(nameof(LoadDripAudio));
+        _DripAudioSource?.Stop();
+        _myClip = null;
+        isSoundPlaying = false;
+        CurrentSoundTime = 0f;
+        _ClipLength = 0f;
+        isSoundLoaded = false;
+    }
+
+    bool Accepts(string songData, bool isTransition)
+    {
+        var ok = isTransition ? SongData.TryParseTransition(songData, out _) : SongData.TryParseDrip(songData, out _);
+        if (!ok) Refuse(songData);
+        return ok;
+    }
+
+    static void Refuse(string songData) =>
+        Debug.LogError("Song data refused, nothing changed: \"" + songData + "\" is neither a path nor path?start?end with the times in seconds");
+
+    void Mute(bool on) => _DripAudioSource?.mute = on;
+
+    static ExportController? State => ExportController.instance;
+
+    static SettingController? Settings => SettingController.instance;
 }

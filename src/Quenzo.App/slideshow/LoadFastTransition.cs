@@ -17,5 +17,8 @@ public sealed class LoadFastTransition : Component
     // Will instantiate the template afresh under the parent, re-apply the texts, start the song and the timer.
     public void ShowTheme(SceneObject? t, bool isRestart) { }
 
+    // Will leave transition mode: the template destroyed, its texts, dates, photos and song window forgotten.
+    public void CleareFastTransition() { }
+
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
 }

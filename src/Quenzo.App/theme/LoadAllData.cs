@@ -11,4 +11,19 @@ public sealed class LoadAllData : Component
     public SceneObject? InstaPortraitDripImage;
 
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
+
+    /// <summary>A theme is on screen: its editing buttons replace the prompt.</summary>
+    public void LoadDripButton()
+    {
+        LoadDripData?.SetActive(false);
+        LoadDripButtons?.SetActive(true);
+    }
+
+    public void UnLoadDripButton()
+    {
+        LoadDripData?.SetActive(true);
+        LoadDripButtons?.SetActive(false);
+    }
+
+    public void LoadInstaPortraitButton() => InstaPortraitDripImage?.SetActive(true);
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quenzo.Engine.Input;
 using Quenzo.Engine.Logging;
+using Quenzo.Engine.UI;
 
 namespace Quenzo.Desktop.Hosting;
 
@@ -45,8 +47,7 @@ sealed class DesktopScreens : ICalloutSink
             messages.Post(step.message.objectName, step.message.method, step.message.payload);
         }
         foreach (var file in input.droppedFiles) OnDropped(file);
-        if (input.mousePressedThisFrame) messages.Post("MovingObject", "OnObjectClick", "");
-        if (input.mouseReleasedThisFrame) messages.Post("MovingObject", "OnObjectReleased", "");
+        HoldPhotoWhileFingersDown();
         foreach (var key in input.keysPressed)
         {
             switch (key)
@@ -56,6 +57,55 @@ sealed class DesktopScreens : ICalloutSink
                 case "T": messages.Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
             }
         }
+    }
+
+    // Fingers (the mouse, its mirrored twin, the wheel's pair, real or scripted touches) that land on
+    // the preview hold the photo until they all lift, as a finger on the phone's preview does.
+    bool _fingersDown;
+    bool _holdingPhoto;
+
+    void HoldPhotoWhileFingersDown()
+    {
+        var fingers = _host!.player.gestures.touches;
+        var down = fingers.Count > 0;
+        if (down && !_fingersDown && IsOnPreview(fingers))
+        {
+            _holdingPhoto = true;
+            _host.player.messages.Post("MovingObject", "OnObjectClick", "");
+        }
+        else if (!down && _holdingPhoto)
+        {
+            _holdingPhoto = false;
+            _host.player.messages.Post("MovingObject", "OnObjectReleased", "");
+        }
+        _fingersDown = down;
+    }
+
+    /// <summary>Whether the fingers' centre (for the mirrored pair, where the modifier went down) is on the preview image.</summary>
+    bool IsOnPreview(IReadOnlyList<TouchPoint> fingers)
+    {
+        if (Projector.instance?.PreviewProjector_1 is not { isActiveAndEnabled: true } preview) return false;
+        var canvasRoot = preview.sceneObject;
+        while (canvasRoot.GetComponent<Canvas>() == null)
+            if (canvasRoot.parent is { } parent) canvasRoot = parent;
+            else return false;
+        var centre = fingers.Aggregate(Vector2.Zero, (sum, f) => sum + f.position) / fingers.Count;
+        // Canvas units to window pixels, as the canvas is drawn: its rect's top left at the origin, y down.
+        var backend = _host!.player.backend;
+        var scale = canvasRoot.GetComponent<CanvasScaler>()?.ScaleFactor(backend.windowWidth, backend.windowHeight) ?? 1f;
+        var root = canvasRoot.rectTransform!.rect;
+        if (!Matrix4x4.Invert(canvasRoot.transform.localToWorldMatrix, out var worldToRoot)) return false;
+        var toRoot = preview.transform.localToWorldMatrix * worldToRoot;
+        var r = preview.rectTransform.rect;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { r.min, r.max, new Vector2(r.x, r.max.Y), new Vector2(r.max.X, r.y) })
+        {
+            var p = Vector2.Transform(corner, toRoot);
+            var pixel = new Vector2(p.X - root.x, root.y + root.height - p.Y) * scale;
+            min = Vector2.Min(min, pixel);
+            max = Vector2.Max(max, pixel);
+        }
+        return centre.X >= min.X && centre.X <= max.X && centre.Y >= min.Y && centre.Y <= max.Y;
     }
 
     void OnDropped(string path)

@@ -37,7 +37,7 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Enters a state at a point of its clip and applies that pose at once; events at that point
-    /// fire in this frame's engine update, and time moves on from the next frame.
+    /// fire in the next engine update, and time moves on from the frame after the one it was entered in.
     /// Works on an inactive object too: the pose is there when it is shown again.
     /// </summary>
     public void Play(string stateName, float normalizedTime = 0f)

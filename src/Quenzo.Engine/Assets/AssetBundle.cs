@@ -35,6 +35,7 @@ public sealed class AssetBundle
     /// </summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
+        ArgumentException.ThrowIfNullOrEmpty(path);
         var request = new AssetBundleCreateRequest(path);
         // Long-running: the loader blocks while the main thread uploads, which must not starve the pool.
         Task.Factory.StartNew(() =>
@@ -58,7 +59,8 @@ public sealed class AssetBundle
     /// <summary>
     /// Main thread. Forgets the templates. With <paramref name="unloadAllLoadedObjects"/> the
     /// textures and fonts are released too, so objects taken from the bundle show nothing where
-    /// they used them; without it those objects keep their assets.
+    /// they used them; without it those objects keep their assets, which are released once no
+    /// object uses them any more.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -66,6 +68,7 @@ public sealed class AssetBundle
         isUnloaded = true;
         _templates = new Dictionary<string, SceneObject>();
         if (unloadAllLoadedObjects) _assets.DisposeGpuAssets();
+        else OrphanedAssets.Adopt(_assets.gpuAssets);
     }
 
     internal IReadOnlyDictionary<string, SceneObject> templates => _templates;

@@ -35,7 +35,7 @@ internal sealed class BundleAssets(IReadOnlyDictionary<string, BundleEntry> entr
             if (!_sprites.TryGetValue(path, out var sprite)) _sprites[path] = sprite = Sprite.Create(Find(_textures, path, "texture", BundleLayout.IsTexture), path);
             return sprite;
         }
-        if (assetType.IsAssignableFrom(typeof(Texture2D))) return Find(_textures, path, "texture", BundleLayout.IsTexture);
+        if (assetType == typeof(Texture) || assetType == typeof(Texture2D)) return Find(_textures, path, "texture", BundleLayout.IsTexture);
         if (assetType == typeof(Font)) return Find(_fonts, path, "font", BundleLayout.IsFont);
         if (assetType == typeof(Material)) return Find(_materials, path, "material", BundleLayout.IsMaterial);
         if (assetType == typeof(AnimatorController)) return Find(_controllers, path, "animator controller", BundleLayout.IsController);
@@ -58,4 +58,7 @@ internal sealed class BundleAssets(IReadOnlyDictionary<string, BundleEntry> entr
         foreach (var t in _textures.Values) t.Dispose();
         foreach (var f in _fonts.Values) f.Dispose();
     }
+
+    /// <summary>The GPU assets, for releasing them once nothing uses them any more.</summary>
+    public IEnumerable<IDisposable> gpuAssets => _textures.Values.Cast<IDisposable>().Concat(_fonts.Values);
 }

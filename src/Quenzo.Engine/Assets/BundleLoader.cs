@@ -65,12 +65,14 @@ internal sealed class BundleLoader
             foreach (var e in entries.Where(e => BundleLayout.IsTexture(e.name))) LoadTexture(storage, e);
             foreach (var e in entries.Where(e => BundleLayout.IsFont(e.name))) LoadFont(storage, e);
             foreach (var e in entries.Where(e => BundleLayout.IsClip(e.name)))
-                ReadJson(storage, e, (file, root) => AnimationFileReader.ReadClip(file, root) is { } clip ? () => assets.Add(e.name, clip) : null);
+                if (ReadJson(storage, e, AnimationFileReader.ReadClip) is { } clip) assets.Add(e.name, clip);
             foreach (var e in entries.Where(e => BundleLayout.IsController(e.name)))
-                ReadJson(storage, e, (file, root) => AnimationFileReader.ReadController(file, root, assets.clips, storage.entries.ContainsKey) is { } c ? () => assets.Add(e.name, c) : null);
+                if (ReadJson(storage, e, (file, root) => AnimationFileReader.ReadController(file, root, assets.clips, storage.entries.ContainsKey)) is { } controller)
+                    assets.Add(e.name, controller);
+            // Materials point at textures, so the uploads must be done.
             FinishUploads();
             foreach (var e in entries.Where(e => BundleLayout.IsMaterial(e.name)))
-                ReadJson(storage, e, (file, root) => MaterialFileReader.Read(file, root, assets.FindTexture) is { } m ? () => assets.Add(e.name, m) : null);
+                if (ReadJson(storage, e, (file, root) => MaterialFileReader.Read(file, root, assets.FindTexture)) is { } material) assets.Add(e.name, material);
             var templates = manifest == null ? new Dictionary<string, SceneObject>() : ReadTemplates(storage, manifest);
             if (_problems.Count > 0)
             {
@@ -92,13 +94,7 @@ internal sealed class BundleLoader
                 + (nested == null ? "" : $"; it is in \"{nested[..nested.IndexOf('/')]}/\": pack the folder's content, not the folder"));
             return null;
         }
-        BundleManifest? manifest = null;
-        ReadJson(storage, entry, (file, root) =>
-        {
-            manifest = BundleManifest.Read(file, root);
-            return null;
-        });
-        return manifest;
+        return ReadJson(storage, entry, BundleManifest.Read);
     }
 
     Dictionary<string, SceneObject> ReadTemplates(IBundleStorage storage, BundleManifest manifest)
@@ -159,13 +155,13 @@ internal sealed class BundleLoader
         Upload(entry.name, () => AssetFactory.LoadFont(bytes, entry.name), f => _assets!.Add(entry.name, (Font)f));
     }
 
-    /// <summary>Parses a JSON entry; <paramref name="read"/> returns how to store what it read, or null.</summary>
-    void ReadJson(IBundleStorage storage, BundleEntry entry, Func<JsonFile, JsonElement, Action?> read)
+    /// <summary>Parses a JSON entry and reads it into an asset, or null with the problems noted.</summary>
+    T? ReadJson<T>(IBundleStorage storage, BundleEntry entry, Func<JsonFile, JsonElement, T?> read) where T : class
     {
-        if (ReadText(storage, entry) is not { } text) return;
+        if (ReadText(storage, entry) is not { } text) return null;
         var file = new JsonFile(entry.name, _problems);
         using var doc = file.Parse(text);
-        if (doc != null) read(file, doc.RootElement)?.Invoke();
+        return doc == null ? null : read(file, doc.RootElement);
     }
 
     string? ReadText(IBundleStorage storage, BundleEntry entry)

@@ -2,7 +2,7 @@ namespace Quenzo.Engine.Effects;
 
 /// <summary>A key of a curve: a value at a time, with the slopes (value per second) on either side.</summary>
 [Serializable]
-public struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f)
+public struct CurveKey(float time, float value, float inTangent = 0f, float outTangent = 0f)
 {
     public float time = time;
     public float value = value;
@@ -17,11 +17,11 @@ public struct Keyframe(float time, float value, float inTangent = 0f, float outT
 [Serializable]
 public sealed class AnimationCurve
 {
-    public Keyframe[] keys = [];
+    public CurveKey[] keys = [];
 
     public AnimationCurve() { }
 
-    public AnimationCurve(params Keyframe[] keys)
+    public AnimationCurve(params CurveKey[] keys)
     {
         this.keys = keys;
         Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
@@ -31,18 +31,18 @@ public sealed class AnimationCurve
 
     /// <summary>The same value from one time to another.</summary>
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
-        new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
+        new(new CurveKey(timeStart, value), new CurveKey(timeEnd, value));
 
     /// <summary>A straight line between two keys.</summary>
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
     {
         var slope = timeEnd == timeStart ? 0f : (valueEnd - valueStart) / (timeEnd - timeStart);
-        return new AnimationCurve(new Keyframe(timeStart, valueStart, slope, slope), new Keyframe(timeEnd, valueEnd, slope, slope));
+        return new AnimationCurve(new CurveKey(timeStart, valueStart, slope, slope), new CurveKey(timeEnd, valueEnd, slope, slope));
     }
 
     /// <summary>Starts and ends flat, moving fastest halfway.</summary>
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
-        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+        new(new CurveKey(timeStart, valueStart), new CurveKey(timeEnd, valueEnd));
 
     public float Evaluate(float time)
     {
@@ -61,7 +61,7 @@ public sealed class AnimationCurve
         return Hermite(k[lo], k[hi], time);
     }
 
-    static float Hermite(in Keyframe a, in Keyframe b, float time)
+    static float Hermite(in CurveKey a, in CurveKey b, float time)
     {
         var span = b.time - a.time;
         if (span <= 0f) return b.value;

@@ -20,7 +20,7 @@ public sealed class LineRenderer : WorldRendererComponent
     /// <summary>Points are world positions; otherwise they are in the object's local space.</summary>
     public bool useWorldSpace = true;
     public Material? material;
-    /// <summary>Null draws plain colour.</summary>
+    /// <summary>Null draws the material's main texture, or else plain colour.</summary>
     public Texture? texture;
     public int sortingOrder;
 
@@ -85,7 +85,7 @@ public sealed class LineRenderer : WorldRendererComponent
             previousSide = nextSide;
         }
         using var pass = ShaderPass.Begin(backend, material);
-        backend.DrawQuads(texture, _quads.AsSpan(0, n - 1));
+        backend.DrawQuads(texture ?? material?.mainTexture, _quads.AsSpan(0, n - 1));
     }
 
     /// <summary>Unit vector across the line at a point: the mean of the sides of the segments meeting there, so joints close.</summary>

@@ -21,7 +21,7 @@ public sealed class MainModule
     public ParticleValue startLifetime = 5f;
     /// <summary>World units per second along the shape's direction.</summary>
     public ParticleValue startSpeed = 5f;
-    /// <summary>World units.</summary>
+    /// <summary>World units, times the emitter's x scale in local simulation.</summary>
     public ParticleValue startSize = 1f;
     public Color startColor = Color.white;
     /// <summary>Times 9.81 world units per second², pulling down the world's y.</summary>
@@ -107,7 +107,7 @@ public sealed class ParticleRendererModule
     /// <summary>Largest drawn size, as a fraction of the view's height.</summary>
     public float maxParticleSize = 0.5f;
     public int sortingOrder;
-    /// <summary>Null draws the soft round dot.</summary>
+    /// <summary>Null draws the material's main texture, or else the soft round dot.</summary>
     public Texture? texture;
 
     Material? _material;

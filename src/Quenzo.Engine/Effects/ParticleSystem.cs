@@ -176,9 +176,11 @@ public sealed class ParticleSystem : WorldRendererComponent
         foreach (var burst in emission.bursts)
         {
             var cycles = burst.cycleCount <= 0 ? int.MaxValue : burst.cycleCount;
-            for (var c = 0; c < cycles; c++)
+            var interval = MathF.Max(burst.repeatInterval, 0.0001f);
+            var first = burst.time >= start ? 0 : (int)MathF.Min(MathF.Floor((start - burst.time) / interval), cycles);
+            for (var c = first; c < cycles; c++)
             {
-                var at = burst.time + c * MathF.Max(burst.repeatInterval, 0.0001f);
+                var at = burst.time + c * interval;
                 if (at >= start + step || at >= duration) break;
                 if (at < start) continue;
                 for (var i = 0; i < burst.count; i++) Spawn(start + step - at + after, emitterToWorld);
@@ -213,9 +215,10 @@ public sealed class ParticleSystem : WorldRendererComponent
     {
         if (_count == 0) return;
         var (_, viewHeight) = camera.TargetSize(backend);
-        var toTarget = main.simulationSpace == ParticleSimulationSpace.Local ? transform.localToWorldMatrix * worldToTarget : worldToTarget;
-        var unitX = MathF.Sqrt(toTarget.M11 * toTarget.M11 + toTarget.M12 * toTarget.M12);
-        var unitY = MathF.Sqrt(toTarget.M21 * toTarget.M21 + toTarget.M22 * toTarget.M22);
+        var local = main.simulationSpace == ParticleSimulationSpace.Local;
+        var toTarget = local ? transform.localToWorldMatrix * worldToTarget : worldToTarget;
+        // Particles face the camera whichever way the emitter is turned: only its scale sizes them.
+        var unit = PixelsPerUnit(worldToTarget) * (local ? MathF.Abs(transform.lossyScale.X) : 1f);
         var minPixels = MathF.Max(renderer.minParticleSize, 0f) * viewHeight;
         var maxPixels = MathF.Max(renderer.maxParticleSize * viewHeight, minPixels);
         var material = renderer.material;
@@ -225,14 +228,14 @@ public sealed class ParticleSystem : WorldRendererComponent
             ref readonly var p = ref _particles[i];
             var t = p.normalizedAge;
             var (sx, sy) = SizeFactor(t);
-            var w = Math.Clamp(p.startSize * sx * unitX, minPixels, maxPixels);
-            var h = Math.Clamp(p.startSize * sy * unitY, minPixels, maxPixels);
+            var w = Math.Clamp(p.startSize * sx * unit, minPixels, maxPixels);
+            var h = Math.Clamp(p.startSize * sy * unit, minPixels, maxPixels);
             var c = p.startColor * tint;
             if (colorOverLifetime.enabled) c *= colorOverLifetime.color.Evaluate(t);
             _quads[i] = Quad.Centered(ToTarget(p.position, toTarget), new Vector2(w / 2f, h / 2f), c);
         }
         using var pass = ShaderPass.Begin(backend, material);
-        backend.DrawQuads(renderer.texture ?? softDot, _quads.AsSpan(0, _count));
+        backend.DrawQuads(renderer.texture ?? material.mainTexture ?? softDot, _quads.AsSpan(0, _count));
     }
 
     (float x, float y) SizeFactor(float t)

@@ -56,7 +56,7 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     public void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads)
     {
         quadsDrawn += quads.Length;
-        if (_lastQuads.Length < quads.Length) _lastQuads = new Quad[quads.Length];
+        if (_lastQuads.Length < quads.Length) _lastQuads = new Quad[Math.Max(quads.Length, _lastQuads.Length * 2)];
         quads.CopyTo(_lastQuads);
         _lastQuadCount = quads.Length;
         lastDrawBlendMode = _blendMode;

@@ -31,7 +31,7 @@ public sealed class FrameRenderer
             if (cam.targetTexture == null) windowCleared = true;
             RenderCamera(cam, backend);
             foreach (var c in cam.sceneObject.components)
-                if (c.hooks.cameraRendered && c.isActiveAndEnabled) c.RunCameraRendered(cam);
+                if (c.hooks.cameraRendered && c.isActiveAndEnabled) RunCameraRendered(c, cam);
         }
         backend.BeginTarget(null, windowCleared ? null : windowClear);
         _canvases.Clear();
@@ -41,6 +41,12 @@ public sealed class FrameRenderer
         _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var canvas in _canvases) DrawCanvas(canvas, backend, backend.windowWidth, backend.windowHeight);
         backend.EndTarget();
+    }
+
+    static void RunCameraRendered(Component c, Camera cam)
+    {
+        try { c.RunCameraRendered(cam); }
+        catch (Exception e) { Logging.Debug.LogException(e); }
     }
 
     /// <summary>Renders one camera now (the still-image capture renders its camera on demand).</summary>
@@ -125,8 +131,9 @@ public sealed class FrameRenderer
     static Material? MaterialForRendering(Graphic g)
     {
         var material = g.material;
-        foreach (var c in g.sceneObject.components)
-            if (c is IMaterialModifier modifier && c.enabled) material = modifier.ModifyMaterial(material);
+        var components = g.sceneObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IMaterialModifier modifier && components[i].enabled) material = modifier.ModifyMaterial(material);
         return material;
     }
 

@@ -6,7 +6,6 @@ public enum ShaderPropertyType
 {
     Float,
     Color,
-    Vector,
 }
 
 /// <summary>A uniform a shader exposes to materials, with the value it has when a material sets none.</summary>

@@ -25,8 +25,8 @@ public sealed class SceneObject
     public Transform transform { get; }
     public RectTransform? rectTransform => transform as RectTransform;
     public SceneObject? parent => _parent;
-    public IReadOnlyList<SceneObject> children => _children;
-    public IReadOnlyList<Component> components => _components;
+    public ListView<SceneObject> children => new(_children);
+    public ListView<Component> components => new(_components);
     public World? world { get; internal set; }
     public bool isDestroyed { get; internal set; }
 

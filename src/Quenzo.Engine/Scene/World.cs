@@ -23,7 +23,7 @@ public sealed class World
     public static World? current { get; set; }
 
     public RoutineScheduler routines { get; } = new();
-    public IReadOnlyList<SceneObject> roots => _roots;
+    public ListView<SceneObject> roots => new(_roots);
     internal IReadOnlyList<Camera> cameras => _cameras;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null, bool isUi = false)
@@ -156,7 +156,7 @@ public sealed class World
         if (!c.created && runCreated)
         {
             c.created = true;
-            Guard(c, c.RunCreated);
+            Run(c, Hook.Created);
             if (c.isDestroyed || !c.sceneObject.activeInHierarchy) return;
         }
         if (c.enabled) Enable(c);
@@ -170,7 +170,7 @@ public sealed class World
         if (!c.started && c.hooks.firstFrame | c.hooks.frame) _pendingFirstFrame.Add(c);
         if (c.hooks.frame) _everyFrame.Add(c);
         if (c.hooks.engineUpdate) _engineUpdate.Add(c);
-        Guard(c, c.RunEnabled);
+        Run(c, Hook.Enabled);
     }
 
     void Deactivate(SceneObject o)
@@ -191,7 +191,7 @@ public sealed class World
         if (c is Camera cam) _cameras.Remove(cam);
         _everyFrame.Remove(c);
         _engineUpdate.Remove(c);
-        Guard(c, c.RunDisabled);
+        Run(c, Hook.Disabled);
     }
 
     void TearDown(SceneObject o)
@@ -209,7 +209,7 @@ public sealed class World
         var created = c.created;
         c.isDestroyed = true;
         _pendingFirstFrame.Remove(c);
-        if (created) Guard(c, c.RunDestroyed);
+        if (created) Run(c, Hook.Destroyed);
         if (detach) c.sceneObject.RemoveComponentRaw(c);
     }
 
@@ -223,7 +223,7 @@ public sealed class World
         {
             if (c.started || !c.isActiveAndEnabled) continue;
             c.started = true;
-            if (c.hooks.firstFrame) Guard(c, c.RunFirstFrame);
+            if (c.hooks.firstFrame) Run(c, Hook.FirstFrame);
         }
         _everyFrame.ApplyPending();
         _engineUpdate.ApplyPending();
@@ -233,14 +233,14 @@ public sealed class World
     internal void RunFrameHooks()
     {
         foreach (var c in _everyFrame.Items)
-            if (c.started && c.isActiveAndEnabled) Guard(c, c.RunFrame);
+            if (c.started && c.isActiveAndEnabled) Run(c, Hook.Frame);
     }
 
     /// <summary>Step 6: engine systems.</summary>
     internal void RunEngineUpdates()
     {
         foreach (var c in _engineUpdate.Items)
-            if (c.isActiveAndEnabled) Guard(c, c.RunEngineUpdate);
+            if (c.isActiveAndEnabled) Run(c, Hook.EngineUpdate);
     }
 
     /// <summary>Step 10: deferred destruction.</summary>
@@ -258,10 +258,36 @@ public sealed class World
         _engineUpdate.ApplyPending();
     }
 
-    /// <summary>A hook that throws is logged and the frame goes on, as the player would do.</summary>
-    static void Guard(Component c, Action hook)
+    enum Hook
     {
-        try { hook(); }
+        Created,
+        Enabled,
+        FirstFrame,
+        Frame,
+        EngineUpdate,
+        Disabled,
+        Destroyed,
+    }
+
+    /// <summary>
+    /// A hook that throws is logged and the frame goes on, as the player would do. A switch rather
+    /// than a delegate, so calling a hook allocates nothing.
+    /// </summary>
+    static void Run(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Created: c.RunCreated(); break;
+                case Hook.Enabled: c.RunEnabled(); break;
+                case Hook.FirstFrame: c.RunFirstFrame(); break;
+                case Hook.Frame: c.RunFrame(); break;
+                case Hook.EngineUpdate: c.RunEngineUpdate(); break;
+                case Hook.Disabled: c.RunDisabled(); break;
+                case Hook.Destroyed: c.RunDestroyed(); break;
+            }
+        }
         catch (Exception e) { Debug.LogException(e); }
     }
 

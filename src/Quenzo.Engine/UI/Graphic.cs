@@ -46,8 +46,9 @@ public abstract class Graphic : Component
     {
         var whole = rectTransform.rect;
         var at = new Vector2(whole.width != 0 ? (x - whole.x) / whole.width : 0.5f, whole.height != 0 ? (y - whole.y) / whole.height : 0.5f);
-        foreach (var comp in sceneObject.components)
-            if (comp is IVertexColorEffect fx && comp.enabled) c = fx.ModifyVertexColor(c, at);
+        var components = sceneObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IVertexColorEffect fx && components[i].enabled) c = fx.ModifyVertexColor(c, at);
         return c;
     }
 

@@ -26,6 +26,20 @@ public class Text : Graphic
 
     protected virtual string DisplayText => text;
 
+    string? _splitSource;
+    string[] _lines = [];
+
+    /// <summary>The shown text split into lines, kept until the text changes, so drawing allocates nothing.</summary>
+    string[] Lines(string shown)
+    {
+        if (!ReferenceEquals(shown, _splitSource))
+        {
+            _splitSource = shown;
+            _lines = shown.Split('\n');
+        }
+        return _lines;
+    }
+
     internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
         var f = font ?? defaultFont;
@@ -41,7 +55,7 @@ public class Text : Graphic
         var size = fontSize * scale;
         var spacing = characterSpacing * scale;
         var r = rectTransform.rect;
-        var lines = shown.Split('\n');
+        var lines = Lines(shown);
         var lineHeight = size * lineSpacing;
         var blockHeight = lineHeight * lines.Length;
         var col = (int)alignment % 3;
@@ -72,7 +86,21 @@ public class Text : Graphic
 /// <summary>Rich text label: the same layout, with markup tags stripped when shown.</summary>
 public sealed class RichText : Text
 {
-    protected override string DisplayText => StripTags(text);
+    string? _tagged;
+    string _stripped = "";
+
+    protected override string DisplayText
+    {
+        get
+        {
+            if (!ReferenceEquals(text, _tagged))
+            {
+                _tagged = text;
+                _stripped = StripTags(text);
+            }
+            return _stripped;
+        }
+    }
 
     static string StripTags(string s)
     {

@@ -7,8 +7,14 @@ public sealed class ReplayCam : Component
 {
     public static ReplayCam? instance;
 
+    // Will hold the file name of the current recording, named when it starts.
+    public string CurrentFileName = "";
+
     // Will choose the video size, start the encoder on the main camera and, when the host adds the audio, tell it the song.
     public void StartRecording(string AudioPath, string videopath) { }
+
+    // Will stop the running recording; the encoder then finishes the file and the host is asked to build the video.
+    public void StopRecording(string audioPath, string videopath, string fileName) { }
 
     // Will pause the running recording.
     public void PauseRecording(string nullParams) { }

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Scene;
+
+/// <summary>
+/// Removes a theme used as a still image: template, bundle, photo and overlays go; the song, the
+/// timeline and the export flags are left to <see cref="ClearDripData"/>.
+/// </summary>
+public sealed class ClearImageData : Component
+{
+    public static ClearImageData? instance;
+
+    protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.KeepFirst);
+
+    public void ClearImagedata()
+    {
+        var state = ExportController.instance ?? throw new InvalidOperationException("ClearImageData: the scene has no ExportController");
+        ThemeRemoval.RemoveTemplateAndBundle(state);
+        state.isVideoFlip = false;
+        state.DripPrefabName = "";
+        state.isImageTheme = false;
+        state._UserSprites = null;
+        state._ModelSprites = null;
+        if (SelectCropImage.instance is { } placement)
+        {
+            placement.ImagePathList = "";
+            placement._InstaportraitMoveable = Vector2.Zero;
+        }
+        Debug.Log("Image Data Clear");
+        ThemeRemoval.HideExportOverlays();
+        // The watermark is wanted again (isWaterMark, RemovedByReview) and its copies destroyed here once WaterMark has them.
+        HostCallout.TryCall("IsThemeLoadFromUnity", "0");
+    }
+}

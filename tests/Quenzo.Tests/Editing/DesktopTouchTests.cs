@@ -1,0 +1,54 @@
+using System.Numerics;
+using Kinetra;
+using Quenzo.Desktop.Hosting;
+using Quenzo.Engine.Input;
+using Quenzo.Tests.Core;
+
+namespace Quenzo.Tests.Editing;
+
+/// <summary>The interactive window's host turns fingers on the preview into the touch-down and touch-up messages.</summary>
+[Collection("Scene")]
+public sealed class DesktopTouchTests : IDisposable
+{
+    readonly SceneHarness _scene = new(mainScene: false);
+    readonly DesktopScreens _screens = new();
+    readonly DesktopHost _host;
+    readonly List<string> _delivered = new();
+
+    public DesktopTouchTests()
+    {
+        _host = new DesktopHost(new HostOptions { noGraphics = true, fixedStep = 30 }, _screens);
+        _screens.Attach(_host);
+        _host.player.MessageDelivered += (m, _) => _delivered.Add(m.method);
+        _host.Frame();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        MovementManager.instance = null;
+        _scene.Dispose();
+    }
+
+    void Frames(params Vector2[] fingers)
+    {
+        _host.player.input.scriptedTouches = fingers.Select((p, i) => new TouchPoint(i, p)).ToList();
+        _host.Frame();
+        _host.Frame();
+    }
+
+    [Theory]
+    [InlineData(225f, 300f, true)]
+    [InlineData(10f, 10f, false)]
+    public void Fingers_landing_on_the_preview_hold_the_photo_until_the_last_one_lifts(float x, float y, bool onPreview)
+    {
+        Frames(new Vector2(x, y));
+        Frames(new Vector2(x, y), new Vector2(x + 40, y));
+        Frames(new Vector2(x + 40, y));
+        Assert.Equal(onPreview ? ["OnObjectClick"] : [], _delivered);
+
+        Frames();
+
+        Assert.Equal(onPreview ? ["OnObjectClick", "OnObjectReleased"] : [], _delivered);
+    }
+}

@@ -1,0 +1,58 @@
+using Quenzo.Desktop.Encoding;
+
+namespace Quenzo.Tests.Encoding;
+
+public sealed class GalleryFolderTests
+{
+    [Theory]
+    [InlineData("/home/ana/Filme\n", null, "/home/ana/Filme")]
+    [InlineData("/home/ana\n", "/media/clips", "/media/clips")]
+    [InlineData("/home/ana/\n", null, "/home/ana/Videos")]
+    [InlineData(null, "$HOME/Films", "/home/ana/Films")]
+    [InlineData(null, null, "/home/ana/Videos")]
+    public void The_linux_videos_folder_follows_the_user_directories(string? xdgUserDir, string? xdgVideosDir, string expected)
+    {
+        Assert.Equal(expected, GalleryFolder.LinuxVideosFolder(xdgUserDir, xdgVideosDir, "/home/ana"));
+    }
+
+    [Fact]
+    public void The_gallery_is_a_quenzo_folder_unless_a_path_is_given()
+    {
+        using var folder = new TempFolder();
+
+        Assert.Equal(GalleryFolder.FolderName, Path.GetFileName(new GalleryFolder().FolderPath));
+        Assert.Equal(folder.Path, new GalleryFolder(folder.Path).FolderPath);
+    }
+
+    [Fact]
+    public void Moving_into_the_gallery_never_replaces_a_file()
+    {
+        using var source = new TempFolder();
+        using var galleryRoot = new TempFolder();
+        var gallery = new GalleryFolder(Path.Combine(galleryRoot.Path, "Quenzo"));
+        File.WriteAllText(source.File("clip.mp4"), "one");
+        File.WriteAllText(source.File("other.mp4"), "two");
+        string first = gallery.MoveIntoGallery(source.File("clip.mp4"));
+        File.Move(source.File("other.mp4"), source.File("clip.mp4"));
+
+        string second = gallery.MoveIntoGallery(source.File("clip.mp4"));
+
+        Assert.Equal(Path.Combine(gallery.FolderPath, "clip.mp4"), first);
+        Assert.Equal(Path.Combine(gallery.FolderPath, "clip (2).mp4"), second);
+        Assert.Equal(("one", "two"), (File.ReadAllText(first), File.ReadAllText(second)));
+        Assert.Empty(source.Entries());
+        Assert.Equal(2, Directory.GetFileSystemEntries(gallery.FolderPath).Length);
+    }
+
+    [Fact]
+    public void Moving_a_missing_file_says_so_and_adds_nothing()
+    {
+        using var galleryRoot = new TempFolder();
+        var gallery = new GalleryFolder(galleryRoot.Path);
+
+        var failure = Assert.Throws<FileNotFoundException>(() => gallery.MoveIntoGallery(galleryRoot.File("nothing.mp4")));
+
+        Assert.Contains("nothing.mp4", failure.Message);
+        Assert.Empty(galleryRoot.Entries());
+    }
+}
