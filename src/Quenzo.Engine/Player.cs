@@ -19,8 +19,9 @@ public sealed class Player : IDisposable
         this.clock = clock;
         Graphics.backend = backend;
         World.current = world;
+        Input.Keys.Follow(this);
         GestureManager.current = gestures;
-        Time.Reset();
+        Time.Reset(clock);
     }
 
     public World world { get; } = new();
@@ -76,6 +77,7 @@ public sealed class Player : IDisposable
         _renderer.RenderFrame(world, backend);
 
         world.routines.RunEndOfFrame();
+        RenderThread.RunPending();
 
         backend.Present();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using DripArtVideo;
+using Quenzo.App;
 using Quenzo.Engine;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Rendering;
@@ -126,17 +127,210 @@ public sealed class SettingController : Component
 
     public void ShowPreviewScreenUserManual(string nullParams) { }
 
-    // Will store the chosen export width (360, 480, 720 or 1080) in QualityWidth.
-    public void Export(string width) { }
+    /// <summary>The export width the host's resolution dialog chose; the recorder turns it into the video size and bit rate.</summary>
+    public void Export(string width)
+    {
+        if (!int.TryParse(width, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chosen))
+        {
+            Debug.LogError($"Export: \"{width}\" is not a decimal width; the export width stays as it was");
+            return;
+        }
+        if (chosen is 360 or 480 or 720 or 1080 && ExportController.instance is { } state) state.QualityWidth = chosen;
+        Debug.Log("Video Quality Selected is :--->" + width);
+    }
 
-    /// <summary>The host's "no thanks": the save goes ahead as the kind of theme shown.</summary>
-    public void NoTnxCreateVideo(string nullParams) => SaveImageNVideo(ExportController.instance is { isVideoTheme: true } ? "1" : "0");
+    /// <summary>The host's "no thanks" (to the watermark offer): the save goes ahead as the kind of theme shown.</summary>
+    public void NoTnxCreateVideo(string nullParams)
+    {
+        Debug.Log("No Thanks Method Called");
+        SaveImageNVideo(ExportController.instance is { isVideoTheme: true } ? "1" : "0");
+    }
 
-    /// <summary>Echoed to the host unchanged; the still-image save ("0") and the video export ("1") follow with the export flow.</summary>
-    public void SaveImageNVideo(string save) => HostCallout.TryCall("SaveImageNVideo", save);
+    /// <summary>The host's save confirmation, echoed to it unchanged: "0" saves the still image of an image theme, "1" exports a video theme.</summary>
+    public void SaveImageNVideo(string save)
+    {
+        HostCallout.TryCall("SaveImageNVideo", save);
+        var state = ExportController.instance;
+        if (save == "0" && state is { isImageTheme: true }) SaveDravoImageData();
+        if (save == "1")
+        {
+            if (state is { isVideoTheme: true }) FinalExport();
+            Debug.Log("Export is :---> " + (state is { IsExport: true } ? "True" : "False"));
+        }
+    }
 
-    // Will switch the template to its still-image variant on "0", else back to video.
-    public void OnClickToChangeModule(string moduleFlag) { }
+    /// <summary>The export button: a video theme asks the host for the resolution, anything else is saved as a still image.</summary>
+    public void CreateVideo()
+    {
+        if (ExportController.instance is not { isVideoTheme: true })
+        {
+            SaveImageNVideo("0");
+            return;
+        }
+        Resoluton_Panel?.SetActive(true);
+        try { HostCallout.Call("SelectResolution"); }
+        catch (Exception e) { Debug.Log("Open Resolution Panel : " + e); }
+        Debug.Log("Resolution Panel Called");
+    }
+
+    /// <summary>
+    /// Puts the screen into export mode and restarts the theme from its beginning; the replay then
+    /// starts the recording. The resolution panel has served its purpose and goes too.
+    /// </summary>
+    public void FinalExport()
+    {
+        Debug.Log("Final Export Call...");
+        HideUI();
+        var state = ExportController.instance ?? throw new InvalidOperationException("FinalExport: the scene has no ExportController");
+        Resoluton_Panel?.SetActive(false);
+        if (state.isFastTransition)
+        {
+            Debug.Log("Export Fast Transition call...");
+            state.IsExport = true;
+            // The slideshow numbers its aspects 0 portrait, 1 insta portrait, 2 square.
+            switch (state.CurrentSelectedSize)
+            {
+                case 0: ShowExportOverlay(_PortraitLoading, _FinalPortraitVideo); break;
+                case 1: ShowExportOverlay(_InstaPortraitLoading, _FinalInstaVideo); break;
+                case 2: ShowExportOverlay(_SquareLoading, _FinalSquareVideo); break;
+            }
+        }
+        else
+        {
+            if (!state.isVideoTheme)
+            {
+                SaveDravoImageData();
+                return;
+            }
+            if (GetComponent<LoadDriptheme>() != null) return;
+            Debug.Log("Final Export Call...");
+            state.IsExport = true;
+            switch (_CurrentDripTemplate?.GetComponent<TemplateData>()?._themeRes)
+            {
+                case ThemeResolution.InstaPortrait: ShowExportOverlay(_InstaPortraitLoading, _FinalInstaVideo); break;
+                case ThemeResolution.Portrait: ShowExportOverlay(_PortraitLoading, _FinalPortraitVideo); break;
+                case ThemeResolution.Square: ShowExportOverlay(_SquareLoading, _FinalSquareVideo); break;
+            }
+        }
+        Timebar_Slideshow?.SetActive(false);
+        OnReplayButtonClick("0");
+    }
+
+    /// <summary>The progress overlay and final-preview frame of the export's aspect; the other aspects' stay hidden.</summary>
+    void ShowExportOverlay(SceneObject? loading, SceneObject? frame)
+    {
+        foreach (var overlay in (ReadOnlySpan<SceneObject?>)[_InstaPortraitLoading, _PortraitLoading, _SquareLoading])
+            overlay?.SetActive(overlay == loading);
+        foreach (var finalFrame in (ReadOnlySpan<SceneObject?>)[_FinalInstaVideo, _FinalPortraitVideo, _FinalSquareVideo])
+            finalFrame?.SetActive(finalFrame == frame);
+        _FinalInstaPreview?.SetActive(true);
+    }
+
+    /// <summary>The host hides its own interface while the recording runs.</summary>
+    public void HideUI() => HostCallout.TryCall("hideUIWhenRecord");
+
+    /// <summary>
+    /// The still image of an image theme: notes its size (the recorder's video size, or the 4:5 size
+    /// of the chosen width). The capture itself belongs to the still-image export, which joins here.
+    /// </summary>
+    public void SaveDravoImageData()
+    {
+        if (ExportController.instance is not { isImageTheme: true } state) return;
+        try
+        {
+            var recorder = ReplayCam.instance ?? throw new InvalidOperationException("the scene has no ReplayCam");
+            (state.ImageWidth, state.ImageHeight) = state.QualityWidth switch
+            {
+                720 => (720, 900),
+                480 => (480, 600),
+                360 => (360, 450),
+                _ => (recorder.videoWidth, recorder.videoHeight),
+            };
+        }
+        catch (Exception e)
+        {
+            Debug.Log("Filed to assign file name : " + e);
+        }
+    }
+
+    /// <summary>The image/video switch of a drip template: "0" keeps it as a still image, anything else as a video. Ignored while a theme loads.</summary>
+    public void OnClickToChangeModule(string moduleFlag)
+    {
+        if (LoadDriptheme.instance is { IsDataLoading: true }) return;
+        if (moduleFlag == "0") SaveAsImageData();
+        else SaveVideoData();
+    }
+
+    /// <summary>Shows the template's still-image variant: the song and the time bar stop.</summary>
+    public void SaveAsImageData()
+    {
+        var state = ExportController.instance ?? throw new InvalidOperationException("SaveAsImageData: the scene has no ExportController");
+        if (state.isImageTheme) return;
+        _VideoDataButton?.SetActive(false);
+        _ImageDataButton?.SetActive(true);
+        ReplayButton?.SetActive(false);
+        state.isImageTheme = true;
+        state.isVideoTheme = false;
+        ShowTemplateVariant(video: false);
+        SelectMusic.instance?._DripAudioSource?.Stop();
+        DripSlideManager.instance?.isStartCalculation = false;
+        ShowTimeBars(false);
+        MusicButtonHide("0");
+    }
+
+    /// <summary>Shows the template's video variant again and restarts its song and time bar; runs every time it is asked.</summary>
+    public void SaveVideoData()
+    {
+        Debug.Log(" SaveVideoData Call");
+        var state = ExportController.instance ?? throw new InvalidOperationException("SaveVideoData: the scene has no ExportController");
+        _VideoDataButton?.SetActive(true);
+        _ImageDataButton?.SetActive(false);
+        var seekbar = SeekbarManager.instance;
+        seekbar?.CurrentSecond = 0f;
+        state.isImageTheme = false;
+        state.isVideoTheme = true;
+        ShowTemplateVariant(video: true);
+        seekbar?.startTimeCalculation = true;
+        var timeBar = DripSlideManager.instance;
+        timeBar?.RestartVideoTimeBar();
+        var music = SelectMusic.instance;
+        music?._DripAudioSource?.sceneObject.SetActive(true);
+        timeBar?.isStartCalculation = true;
+        ShowTimeBars(true);
+        if (state.isSDCardSongSelected) music?.PlaySound();
+        else
+        {
+            music?.DripMusic(state.DripSongPath, true, false, true);
+            timeBar?.RestartVideoTimeBar();
+            timeBar?.ResetTimeBar();
+            seekbar?.StartSeekBaars(timeBar?.LengthOfVideo ?? 0f);
+        }
+        MusicButtonHide("1");
+    }
+
+    void ShowTemplateVariant(bool video)
+    {
+        if (_CurrentDripTemplate?.GetComponent<TemplateData>() is not { } record) return;
+        record._720X900Video?.SetActive(video);
+        record._720x900Image?.SetActive(!video);
+    }
+
+    /// <summary>Both time bars shown or hidden, the playback bar empty either way.</summary>
+    void ShowTimeBars(bool visible)
+    {
+        VideoBar_Slideshow?.SetActive(visible);
+        Timebar_Slideshow?.SetActive(visible);
+        VideoBar_Slideshow?.GetComponent<Image>()?.fillAmount = 0f;
+    }
+
+    /// <summary>A progress slider's value, 0 to 100, on the three export labels as a whole percent (42.7 reads 42%).</summary>
+    public void UpdatePercentage(float sliderValue)
+    {
+        var label = TimelineText.Percent((int)sliderValue);
+        percentage_1?.text = label;
+        percentage_2?.text = label;
+        percentage_3?.text = label;
+    }
 
     /// <summary>4:5 layout: the preview as wide as the screen, 125 % as tall.</summary>
     public void Load_4_5()
@@ -207,18 +401,21 @@ public sealed class SettingController : Component
         }
         if (state is { isFastTransition: true })
         {
-            Time.timeScale = 1f;
-            if (SelectMusic.instance?._DripAudioSource is { } player)
-            {
-                player.time = state.StartTime;
-                player.Play();
-            }
-            LoadFastTransition.instance?.ShowTheme(state._TransitionObject, true);
+            RestartTransition(state);
             if (state.IsExport) StartExportRecording(state.TotalVideoLength);
         }
     }
 
     void ReplayDripVideo(ExportController state)
+    {
+        RestartDripVideo();
+        if (state.IsExport)
+            StartExportRecording(state.isSDCardSongSelected ? state.StorageEndTime - state.StorageStartTime : state.EndTime - state.StartTime);
+        Debug.Log("On Replay Called");
+    }
+
+    /// <summary>The drip template's animation, time bar and song from their beginnings.</summary>
+    void RestartDripVideo()
     {
         var template = TemplateData.instance;
         if (template?._720x900 is { } animator)
@@ -242,22 +439,42 @@ public sealed class SettingController : Component
         Debug.Log("Restart Video Calling 5");
         SelectMusic.instance?.PlaySound();
         Debug.Log("Restart Video Calling 6");
-        if (state.IsExport)
-            StartExportRecording(state.isSDCardSongSelected ? state.StorageEndTime - state.StorageStartTime : state.EndTime - state.StartTime);
-        Debug.Log("On Replay Called");
+    }
+
+    /// <summary>The transition template and its song from the start of the song's window.</summary>
+    void RestartTransition(ExportController state)
+    {
+        Time.timeScale = 1f;
+        if (SelectMusic.instance?._DripAudioSource is { } player)
+        {
+            player.time = state.StartTime;
+            player.Play();
+        }
+        LoadFastTransition.instance?.ShowTheme(state._TransitionObject, true);
     }
 
     /// <summary>Clears the screen furniture out of the recording, sets the progress length and starts the recorder shortly after.</summary>
     void StartExportRecording(float length)
     {
-        Timebar_Slideshow?.SetActive(false);
-        LoadAllData.instance?.HeaderButton?.SetActive(false);
-        LoadAllData.instance?.LoadDripButtons?.SetActive(false);
+        HideScreenFurniture();
         ScreenProgress.instance?.Length = length;
+        // A replay before the recorder started (a song that finished loading just then) restarts the wait: one recording per export.
+        StopRoutine(nameof(exportSoundData));
         StartRoutine(exportSoundData(), nameof(exportSoundData));
     }
 
-    /// <summary>Starts the recorder on the export's song, once the replay has had half a second to settle.</summary>
+    void HideScreenFurniture()
+    {
+        Timebar_Slideshow?.SetActive(false);
+        LoadAllData.instance?.HeaderButton?.SetActive(false);
+        LoadAllData.instance?.LoadDripButtons?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Starts the recorder on the export's song once the replay has had half a second to settle.
+    /// The theme starts over in the recorder's first frame, so the video holds the whole song window
+    /// from its first moment rather than what is left of it after the wait.
+    /// </summary>
     IEnumerator<Wait> exportSoundData()
     {
         yield return Wait.Seconds(RecordingDelaySeconds);
@@ -270,6 +487,10 @@ public sealed class SettingController : Component
             path = state.FinalDripSongPath;
         }
         Debug.Log("LoadExportData Song path is : " + path);
+        if (state.isFastTransition) RestartTransition(state);
+        else if (state.isVideoTheme) RestartDripVideo();
+        HideScreenFurniture();
+        ScreenProgress.instance?.currentAmount = 0f;
         ReplayCam.instance?.StartRecording(path, AppPaths.persistentDataPath);
     }
 

@@ -16,8 +16,8 @@ public sealed class SelectMusic : Component
 {
     public static SelectMusic? instance;
 
-    /// <summary>The clip loaded last.</summary>
-    public AudioClip? _myClip;
+    /// <summary>The clip loaded last; only this component sets it, so it is no scene reference.</summary>
+    public AudioClip? _myClip { get; private set; }
 
     /// <summary>The music player every theme plays through.</summary>
     public AudioSource? _DripAudioSource;
@@ -99,11 +99,12 @@ public sealed class SelectMusic : Component
             state.DripSDSongPath = state.FinalDripSongPath = ThemeSongPath;
         if (state.isVideoTheme)
         {
-            try { HostCallout.Call("DisableFooter", ""); }
-            catch (Exception e) { Debug.Log("DisableFooter Ex : " + e.Message); }
+            HostFooter.Disable();
             Debug.Log("Song Data is Spliting :- " + ThemeSongPath);
             DripMusic(ThemeSongPath, true, false, false);
         }
+        // Without a video theme nothing loads, and nothing else would take the panel away again.
+        else Settings?.Loading_Panel?.SetActive(false);
         DripSlideManager.instance?.ResetTimeBar();
         DripSlideManager.instance?.RestartVideoTimeBar();
     }
@@ -169,7 +170,10 @@ public sealed class SelectMusic : Component
         {
             _DripAudioSource?.Stop();
             var request = AudioLoader.Load("file:///" + AudioPath);
-            while (!request.IsDone) yield return Wait.NextFrame;
+            // At least one frame even when the decoder is quicker, so what the caller does after
+            // starting the load always comes before the song is taken.
+            do yield return Wait.NextFrame;
+            while (!request.IsDone);
             if (request.Clip is { } clip) TakeDripClip(state, clip, _isContainTime, isBundleSong);
             else Debug.LogError("Song not loaded, the previous song plays on: file:///" + AudioPath + " : " + request.Error);
             isSoundLoaded = true;
@@ -177,7 +181,7 @@ public sealed class SelectMusic : Component
             else state._CurrentStorageAudioClip = _myClip;
             _ClipLength = isBundleSong ? state.EndTime - state.StartTime : state.StorageEndTime - state.StorageStartTime;
             if (isRestartable) PlaySound();
-            HostCallout.TryCall("EnableFooter", "");
+            HostFooter.Enable();
             Settings?.Loading_Panel?.SetActive(false);
             yield return Wait.Seconds(SettleSeconds);
         }
@@ -309,7 +313,8 @@ public sealed class SelectMusic : Component
         Mute(true);
         State?.NonDripAudio = AudioPath;
         var request = AudioLoader.Load("file://" + AudioPath);
-        while (!request.IsDone) yield return Wait.NextFrame;
+        do yield return Wait.NextFrame;
+        while (!request.IsDone);
         if (request.Clip is { } clip)
         {
             _myClip = clip;

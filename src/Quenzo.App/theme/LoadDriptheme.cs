@@ -79,8 +79,7 @@ public sealed class LoadDriptheme : Component
         state.DripSongPath = state.FinalDripSongPath = fields[2];
         Debug.Log("Sucessfully Loded");
         isBundleLoaded = false;
-        StartRoutine(LoadMyBundle(fields[0], fields[1], false), nameof(LoadMyBundle));
-        StartRoutine(LoadSong(), nameof(LoadSong));
+        StartLoadWithSong(fields);
     }
 
     /// <summary>
@@ -117,9 +116,17 @@ public sealed class LoadDriptheme : Component
             return;
         }
         ExportController.SDCardorDefalt = "0";
+        // The new theme's own song replaces the old one, so the export must name it too.
+        state.FinalDripSongPath = fields[2];
         isBundleLoaded = false;
-        StartRoutine(LoadMyBundle(fields[0], fields[1], false), nameof(LoadMyBundle));
+        StartLoadWithSong(fields);
+    }
+
+    /// <summary>The song routine starts first, so that a bundle failing at once finds it and stops it.</summary>
+    void StartLoadWithSong(string[] fields)
+    {
         StartRoutine(LoadSong(), nameof(LoadSong));
+        StartRoutine(LoadMyBundle(fields[0], fields[1], false), nameof(LoadMyBundle));
     }
 
     /// <summary>"0" goes back to the theme's own song; anything else to the song chosen from storage. Either way the preview restarts.</summary>
@@ -253,7 +260,7 @@ public sealed class LoadDriptheme : Component
         isBundleLoaded = IsDripLoad = IsDataLoading = false;
     }
 
-    /// <summary>The previous bundle is let go (what was taken from it keeps its assets) and the previous template destroyed.</summary>
+    /// <summary>The previous bundle is let go (what was taken from it keeps its assets) and the previous template destroyed; both count as absent at once.</summary>
     static void ReleasePreviousTheme(ExportController state, SettingController? settings)
     {
         if (state.CurrentDripAssetBundle is { } bundle)
@@ -263,6 +270,7 @@ public sealed class LoadDriptheme : Component
             state.CurrentDripAssetBundle = null;
         }
         if (settings?._CurrentDripTemplate is { isDestroyed: false } template) Objects.Destroy(template);
+        settings?._CurrentDripTemplate = null;
     }
 
     void FailLoad(ExportController state, string reason)

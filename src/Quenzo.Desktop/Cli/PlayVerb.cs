@@ -23,6 +23,7 @@ sealed class PlayVerb : IVerb
         var song = args.Value("song");
         args.RejectUnknown();
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
+        var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         string message;
         if (template != null)
         {
@@ -31,7 +32,6 @@ sealed class PlayVerb : IVerb
         }
         else
         {
-            var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
             message = catalog.DripMessage(catalog.Find(theme));
         }
         if (!DisplayGuard.HasDisplay)
@@ -47,6 +47,7 @@ sealed class PlayVerb : IVerb
             var songData = song.Split('?') is [var path, .. var window] ? string.Join('?', [Path.GetFullPath(path), .. window]) : song;
             screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", songData);
         }
+        _ = new ThemeFooter(host, screens, catalog, themeShown: true);
         while (!host.closeRequested) host.Frame();
         return 0;
     }

@@ -12,8 +12,10 @@ sealed class WindowVerb : IVerb
     public string usage => """
         Usage: ./quenzo [window]
 
-        Opens the phone-shaped window with the scene. Drop a photo, a song or a theme bundle on
-        it; Escape is the back key.
+        Opens the phone-shaped window with the scene and the themes of themes/catalog.json in its
+        footer (click one, or press 1-9). Drop a photo or a song on it; drag the photo to move it,
+        the wheel scales it, shift with the wheel turns it, F mirrors it, U and T switch between
+        your photo and the theme's; E exports; Escape is the back key.
         """;
 
     public int Run(Arguments args, string[] rawArgs)
@@ -24,6 +26,7 @@ sealed class WindowVerb : IVerb
         var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
         screens.Attach(host);
+        _ = new ThemeFooter(host, screens, ThemeCatalog.Load(ThemeCatalog.FindRoot()));
         while (!host.closeRequested) host.Frame();
         return 0;
     }

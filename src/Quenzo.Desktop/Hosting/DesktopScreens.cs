@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenzo.Desktop.Encoding;
 using Quenzo.Engine.Input;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.UI;
@@ -8,7 +9,8 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>
 /// The host's own screens around the scene in the interactive window: it answers the scene's
 /// callouts and turns window events (dropped files, the mouse on the preview, keys) into host
-/// messages, as the phone host turns taps into them.
+/// messages, as the phone host turns taps into them. E is the export button; the resolution
+/// dialog and the news of the finished video are drawn over the scene.
 /// </summary>
 sealed class DesktopScreens : ICalloutSink
 {
@@ -17,6 +19,11 @@ sealed class DesktopScreens : ICalloutSink
 
     readonly Queue<(Func<bool> ready, HostMessageLine message)> _script = new();
     DesktopHost? _host;
+    VideoRoad? _road;
+    ResolutionDialog? _resolution;
+    Toast? _toast;
+    /// <summary>From the recording's start until its video is shown (or failed), as the phone host hides its buttons meanwhile.</summary>
+    volatile bool _exporting;
 
     /// <summary>A host message the screens send: object, method, payload.</summary>
     public readonly record struct HostMessageLine(string objectName, string method, string payload);
@@ -24,6 +31,20 @@ sealed class DesktopScreens : ICalloutSink
     public void Attach(DesktopHost host)
     {
         _host = host;
+        var overlay = new HostOverlay(host.world);
+        _resolution = new ResolutionDialog(overlay);
+        _toast = new Toast(overlay);
+        _road = new VideoRoad(host.player, new GalleryFolder());
+        _road.VideoShown += path =>
+        {
+            _exporting = false;
+            _toast.Show("Saved to your videos:\n" + path);
+        };
+        _road.Failed += reason =>
+        {
+            _exporting = false;
+            _toast.Show("The video could not be saved:\n" + reason);
+        };
         host.player.InputReady += OnInput;
     }
 
@@ -33,7 +54,15 @@ sealed class DesktopScreens : ICalloutSink
 
     public void Send(string objectName, string method, string payload) => SendWhen(static () => true, objectName, method, payload);
 
-    public void Callout(string operation, IReadOnlyList<object?> args) { }
+    public void Callout(string operation, IReadOnlyList<object?> args)
+    {
+        switch (operation)
+        {
+            case "SelectResolution": _resolution!.Open(); break;
+            case "hideUIWhenRecord": _exporting = true; break;
+            default: _road!.Handle(operation, args); break;
+        }
+    }
 
     public void ActivityCall(string method, IReadOnlyList<object?> args) =>
         Debug.Log($"Host activity {method} [{string.Join(", ", args)}]");
@@ -47,7 +76,13 @@ sealed class DesktopScreens : ICalloutSink
             messages.Post(step.message.objectName, step.message.method, step.message.payload);
         }
         foreach (var file in input.droppedFiles) OnDropped(file);
-        HoldPhotoWhileFingersDown();
+        _toast!.Update();
+        if (_resolution!.Choose(input, _host.player.backend) is { } width)
+        {
+            messages.Post("SettingController", "Export", width.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            messages.Post("SettingController", "SaveImageNVideo", "1");
+        }
+        if (!_resolution.isOpen) HoldPhotoWhileFingersDown();
         foreach (var key in input.keysPressed)
         {
             switch (key)
@@ -55,6 +90,7 @@ sealed class DesktopScreens : ICalloutSink
                 case "F": messages.Post("SelectCropImage", "OnClickToFlipImage", ""); break;
                 case "U": messages.Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
                 case "T": messages.Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
+                case "E" when !_exporting && !_resolution.isOpen: SettingController.instance?.CreateVideo(); break;
             }
         }
     }
@@ -85,27 +121,8 @@ sealed class DesktopScreens : ICalloutSink
     bool IsOnPreview(IReadOnlyList<TouchPoint> fingers)
     {
         if (Projector.instance?.PreviewProjector_1 is not { isActiveAndEnabled: true } preview) return false;
-        var canvasRoot = preview.sceneObject;
-        while (canvasRoot.GetComponent<Canvas>() == null)
-            if (canvasRoot.parent is { } parent) canvasRoot = parent;
-            else return false;
         var centre = fingers.Aggregate(Vector2.Zero, (sum, f) => sum + f.position) / fingers.Count;
-        // Canvas units to window pixels, as the canvas is drawn: its rect's top left at the origin, y down.
-        var backend = _host!.player.backend;
-        var scale = canvasRoot.GetComponent<CanvasScaler>()?.ScaleFactor(backend.windowWidth, backend.windowHeight) ?? 1f;
-        var root = canvasRoot.rectTransform!.rect;
-        if (!Matrix4x4.Invert(canvasRoot.transform.localToWorldMatrix, out var worldToRoot)) return false;
-        var toRoot = preview.transform.localToWorldMatrix * worldToRoot;
-        var r = preview.rectTransform.rect;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var corner in new[] { r.min, r.max, new Vector2(r.x, r.max.Y), new Vector2(r.max.X, r.y) })
-        {
-            var p = Vector2.Transform(corner, toRoot);
-            var pixel = new Vector2(p.X - root.x, root.y + root.height - p.Y) * scale;
-            min = Vector2.Min(min, pixel);
-            max = Vector2.Max(max, pixel);
-        }
-        return centre.X >= min.X && centre.X <= max.X && centre.Y >= min.Y && centre.Y <= max.Y;
+        return CanvasGeometry.Contains(preview.rectTransform, _host!.player.backend, centre);
     }
 
     void OnDropped(string path)

@@ -196,6 +196,8 @@ public sealed class StdioBridge : ICalloutSink
                 h = target.height;
                 rgba = new byte[w * h * 4];
                 backend.ReadPixels(target, rgba);
+                // The picture as the preview shows it: opaque, whatever the blending left in alpha.
+                for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
                 break;
             default:
                 throw new CommandException("\"of\" is \"window\" or \"preview\"");

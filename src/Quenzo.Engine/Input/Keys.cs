@@ -9,7 +9,7 @@ public static class Keys
 {
     static InputState? _input;
 
-    /// <summary>From now on the keys are those of this player's window; the program calls it once, after making its player.</summary>
+    /// <summary>From now on the keys are those of this player's window; every new player calls it.</summary>
     public static void Follow(Player player) => _input = player.input;
 
     /// <summary>The key went down in this frame; names as the backend reports them ("Escape", "F"). Allocates nothing.</summary>

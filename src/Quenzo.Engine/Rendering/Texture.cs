@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quenzo.Engine.Scene;
 
 namespace Quenzo.Engine.Rendering;
@@ -5,6 +6,12 @@ namespace Quenzo.Engine.Rendering;
 /// <summary>A GPU texture. Disposing it releases the GPU copy; the texture's creator owns it.</summary>
 public class Texture : IDisposable
 {
+    // Only textures whose id was asked for are listed, and weakly: naming a texture to the host
+    // must not keep it alive, and the textures that are never named cost nothing.
+    static readonly ConcurrentDictionary<int, WeakReference<Texture>> Named = new();
+    static int _lastNativeId;
+    int _nativeId;
+
     protected Texture(int width, int height, string name)
     {
         this.width = width;
@@ -17,6 +24,22 @@ public class Texture : IDisposable
     public string name { get; set; }
     internal object? handle { get; set; }
     public bool isDisposed { get; private set; }
+
+    /// <summary>The number the host knows this texture by (a host-side read-back names its source by it); unique in the process.</summary>
+    public int nativeId
+    {
+        get
+        {
+            if (Volatile.Read(ref _nativeId) != 0) return _nativeId;
+            var id = Interlocked.Increment(ref _lastNativeId);
+            if (Interlocked.CompareExchange(ref _nativeId, id, 0) == 0) Named[id] = new WeakReference<Texture>(this);
+            return _nativeId;
+        }
+    }
+
+    /// <summary>The live texture with that native id, or null once it is disposed (or when no texture ever had the id).</summary>
+    public static Texture? FindByNativeId(int id) =>
+        Named.TryGetValue(id, out var entry) && entry.TryGetTarget(out var texture) && !texture.isDisposed ? texture : null;
 
     /// <summary>Uploads RGBA pixels (row 0 at the top). Main thread only.</summary>
     public static Texture2D FromPixels(int width, int height, ReadOnlySpan<byte> rgba, string name)
@@ -31,6 +54,7 @@ public class Texture : IDisposable
     {
         if (isDisposed) return;
         isDisposed = true;
+        if (_nativeId != 0) Named.TryRemove(_nativeId, out _);
         if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyTexture(handle);
         handle = null;
         GC.SuppressFinalize(this);

@@ -16,15 +16,16 @@ public interface IFrameClock
 }
 
 /// <summary>Each frame advances exactly 1/fps: deterministic export and tests.</summary>
+/// <remarks>The frame count is read atomically: the audio thread may read the time while the main thread advances it.</remarks>
 public sealed class FixedStepClock(int framesPerSecond) : IFrameClock
 {
     long _frames;
     public int FixedFramesPerSecond { get; } = framesPerSecond > 0 ? framesPerSecond : throw new ArgumentOutOfRangeException(nameof(framesPerSecond));
-    public double RealtimeSinceStartup => (double)_frames / FixedFramesPerSecond;
+    public double RealtimeSinceStartup => (double)Interlocked.Read(ref _frames) / FixedFramesPerSecond;
 
     public double NextFrameSeconds()
     {
-        _frames++;
+        Interlocked.Increment(ref _frames);
         return 1.0 / FixedFramesPerSecond;
     }
 }

@@ -17,6 +17,9 @@ public static class Time
     public static double realtimeAsDouble { get; private set; }
     public static int frameCount { get; private set; }
 
+    /// <summary>The running player's clock, for readers that need the time between frames (<see cref="EngineStopwatch"/>).</summary>
+    internal static IFrameClock? clock { get; private set; }
+
     internal static void BeginFrame(double unscaledSeconds, double realtime)
     {
         unscaledDeltaTime = (float)unscaledSeconds;
@@ -27,8 +30,9 @@ public static class Time
         frameCount++;
     }
 
-    internal static void Reset()
+    internal static void Reset(IFrameClock frameClock)
     {
+        clock = frameClock;
         timeScale = 1f;
         deltaTime = unscaledDeltaTime = 0f;
         timeAsDouble = unscaledTimeAsDouble = realtimeAsDouble = 0;

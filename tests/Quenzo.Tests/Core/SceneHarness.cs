@@ -105,6 +105,8 @@ internal sealed class SceneHarness : IDisposable
         LoadTransitionImage.instance = null;
         AddAudioLoding.instance = null;
         ReplayCam.instance = null;
+        ClearDripData.instance = null;
+        ClearImageData.instance = null;
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         Time.timeScale = 1f;
         LocalClock.Reset();

@@ -135,7 +135,7 @@ public sealed class SettingControllerTests : IDisposable
 
         _scene.Send("SettingController", "NoTnxCreateVideo", "ignored");
 
-        Assert.Equal(save, Assert.Single(host.calls).args[1]);
+        Assert.Equal(save, host.calls.First(c => c.method == "SaveImageNVideo").args[1]);
     }
 
     [Theory]
@@ -230,6 +230,8 @@ public sealed class SettingControllerTests : IDisposable
         (state.StartTime, state.EndTime) = (10f, 25f);
         (state.StorageStartTime, state.StorageEndTime) = (5f, 35f);
         state.FinalDripSongPath = "/songs/theme.mp3";
+        // A storage song's path becomes the export's song when it starts playing.
+        state.DripSDSongPath = "/songs/theme.mp3";
         controller.Timebar_Slideshow!.SetActive(true);
 
         controller.OnReplayButtonClick("0");

@@ -101,7 +101,7 @@ public sealed class TemplateDataTests : IDisposable
                   "PortraitTemplate": {"ref": "Frame"}}},
                 {"type": "Tessel.TransitionData", "fields": {"ImageList": [{"ImageList": [{"ref": "Frame"}]}]}}
               ],
-              "children": [{"name": "Frame", "rect": {}, "components": [{"type": "Image"}]}]
+              "children": [{"name": "Frame", "rect": {}, "components": [{"type": "Image"}, {"type": "AudioSynchronizer.SynchronizeColor"}]}]
             }
             """;
 
@@ -109,7 +109,7 @@ public sealed class TemplateDataTests : IDisposable
 
         var frame = root.Find("Frame")!;
         var data = root.GetComponent<Tessel.TemplateData>()!;
-        Assert.Same(frame.GetComponent<Image>(), Assert.Single(data._SynchronizablePlugins._SynchronizeColors));
+        Assert.Same(frame.GetComponent<AudioSynchronizer.SynchronizeColor>(), Assert.Single(data._SynchronizablePlugins._SynchronizeColors));
         Assert.Empty(data.AllUsedSynchronizablePlugins._SynchronizeColors);
         Assert.Same(frame, data.PortraitTemplate);
         Assert.Same(frame.GetComponent<Image>(), root.GetComponent<Tessel.TransitionData>()!.ImageList.Single().ImageList.Single());

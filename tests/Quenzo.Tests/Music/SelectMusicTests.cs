@@ -1,0 +1,186 @@
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Timing;
+using Quenzo.Tests.Theme;
+
+namespace Quenzo.Tests.Music;
+
+[Collection("Scene")]
+public sealed class SelectMusicTests : IDisposable
+{
+    readonly DripScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    ExportController state => _scene.state;
+    SelectMusic music => _scene.music;
+
+    void LoadThemeWithSong(double seconds = 3) => _scene.LoadTheme(_scene.Bundle(), _scene.Song(seconds));
+
+    /// <summary>Sends a storage song and runs until it plays.</summary>
+    void Pick(string songData)
+    {
+        _scene.Send("SelectMusic", "LoadDripMusic", songData);
+        _scene.RunUntilSongPlays();
+    }
+
+    [Fact]
+    public void A_storage_song_window_plays_from_its_start_and_at_its_end_the_preview_freezes_and_starts_over()
+    {
+        LoadThemeWithSong();
+        var picked = _scene.Song(25, "picked.wav");
+        var callouts = _scene.callouts.Count;
+
+        _scene.Send("SelectMusic", "LoadDripMusic", picked + "?10?20");
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(["DisableFooter", "ResetTheSound 1"], _scene.callouts.Skip(callouts));
+        Assert.True(state.isSDCardSongSelected);
+        Assert.Equal("1", ExportController.SDCardorDefalt);
+        _scene.RunUntilSongPlays();
+        Assert.Equal((10f, 20f), (state.StorageStartTime, state.StorageEndTime));
+        Assert.Equal(picked, state.FinalDripSongPath);
+        Assert.Equal(10f, _scene.player.time, 1);
+        Assert.Equal((10f, 10f), (_scene.seekbar.TotalSecond, state.TotalVideoLength));
+        Assert.Equal("EnableFooter", _scene.callouts[^1]);
+
+        var events = new List<string>();
+        void Watch(string line)
+        {
+            if (line is "AUDIO STOP" or "Replay Button Activate") events.Add(line);
+            else if (line == "Restart Video Calling" && events.Count > 0) events.Add($"restart at time scale {Time.timeScale}");
+        }
+        Debug.LineWritten += Watch;
+        try { _scene.RunUntil(() => events.Any(e => e.StartsWith("restart"))); }
+        finally { Debug.LineWritten -= Watch; }
+
+        Assert.Equal(["Replay Button Activate", "restart at time scale 0"], events.Where(e => e != "AUDIO STOP"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(_scene.player.isPlaying);
+        Assert.Equal(10f, _scene.player.time, 1);
+        Assert.Equal(10f, music.CurrentSoundTime, 1);
+        Assert.False(_scene.settings.ReplayButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_drip_song_stops_at_its_windows_end_counted_on_scaled_time()
+    {
+        LoadThemeWithSong();
+        Pick(_scene.Song(25, "picked.wav") + "?10?20");
+        // The preview's own loop would restart the song first; here the song's own stop is watched.
+        _scene.seekbar.enabled = false;
+
+        Time.timeScale = 0f;
+        _scene.harness.Frames(10);
+        Assert.Equal(10f, music.CurrentSoundTime);
+        Time.timeScale = 1f;
+        _scene.RunUntil(() => !music.isSoundPlaying);
+
+        Assert.Contains("AUDIO STOP", _scene.harness.log);
+        Assert.InRange(music.CurrentSoundTime, 20f, 20.05f);
+        Assert.False(_scene.player.isPlaying);
+        Assert.True(_scene.settings.ReplayButton!.activeSelf);
+    }
+
+    [Fact]
+    public void A_song_without_a_window_plays_whole()
+    {
+        LoadThemeWithSong();
+        var picked = _scene.Song(6, "picked.wav");
+
+        Pick(picked);
+
+        Assert.Equal((0f, 6f), (state.StorageStartTime, state.StorageEndTime));
+        Assert.Equal(6f, _scene.seekbar.TotalSecond);
+        Assert.Equal(6f, music._ClipLength);
+        Assert.Same(_scene.player.clip, state._CurrentStorageAudioClip);
+        Assert.Equal(0f, _scene.player.time, 1);
+    }
+
+    [Theory]
+    [InlineData("?5")]
+    [InlineData("?x?9")]
+    [InlineData("?1?")]
+    [InlineData("?1.5?3")]
+    public void Song_data_that_names_no_playable_window_is_refused_before_anything_changes(string window)
+    {
+        LoadThemeWithSong();
+        var clip = _scene.player.clip;
+        var callouts = _scene.callouts.Count;
+
+        _scene.Send("SelectMusic", "LoadDripMusic", _scene.Song(6, "picked.wav") + window);
+        _scene.harness.Frames(2);
+
+        Assert.Equal(callouts, _scene.callouts.Count);
+        Assert.False(state.isSDCardSongSelected);
+        Assert.Equal("0", ExportController.SDCardorDefalt);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(_scene.settings.Loading_Panel!.activeSelf);
+        Assert.Same(clip, _scene.player.clip);
+        Assert.True(_scene.player.isPlaying);
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song data refused"));
+    }
+
+    [Fact]
+    public void A_song_picked_without_a_video_theme_loads_nothing_and_leaves_no_loading_panel()
+    {
+        _scene.Send("SelectMusic", "LoadDripMusic", _scene.Song(2, "picked.wav"));
+        _scene.harness.Frames(3);
+
+        Assert.False(_scene.settings.Loading_Panel!.activeSelf);
+        Assert.Null(_scene.player.clip);
+        Assert.DoesNotContain(_scene.harness.log, l => l.StartsWith("SELECT MUSIC CALLED"));
+    }
+
+    [Fact]
+    public void A_song_that_cannot_be_decoded_leaves_the_previous_clip_playing_and_hands_the_preview_back()
+    {
+        LoadThemeWithSong();
+        var clip = _scene.player.clip;
+        var broken = _scene.File("broken.wav", "RIFF...not a song"u8.ToArray());
+
+        _scene.Send("SelectMusic", "LoadDripMusic", broken);
+        _scene.RunUntil(() => !_scene.settings.Loading_Panel!.activeSelf && _scene.callouts[^1] == "EnableFooter");
+
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the previous song plays on: file:///" + broken));
+        Assert.Same(clip, _scene.player.clip);
+        Assert.True(music.isSoundLoaded);
+        Assert.False(_scene.loader.IsDataLoading);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData("24", true)]
+    [InlineData("25", false)]
+    public void Up_to_api_level_24_the_raw_song_data_is_the_export_song_until_playback_starts(string apiLevel, bool raw)
+    {
+        LoadThemeWithSong();
+        var themeSong = state.FinalDripSongPath;
+        _scene.Send("SettingController", "CheckAndroidVersion", apiLevel);
+        var picked = _scene.Song(6, "picked.wav");
+
+        _scene.Send("SelectMusic", "LoadDripMusic", picked + "?1?3");
+
+        Assert.Equal(raw ? picked + "?1?3" : themeSong, state.FinalDripSongPath);
+        _scene.RunUntilSongPlays();
+        Assert.Equal(picked, state.FinalDripSongPath);
+    }
+
+    [Theory]
+    [InlineData("", 0f, 2f)]
+    [InlineData("?0.5?1.25", 0.5f, 1.25f)]
+    public void A_transition_song_loops_inside_its_window_or_the_whole_clip(string window, float start, float end)
+    {
+        state.isFastTransition = true;
+        var song = _scene.Song(2, "slides.wav");
+
+        _scene.Send("SelectMusic", "LoadDripMusic", song + window);
+        _scene.RunUntil(() => _scene.player.clip != null && _scene.harness.log.Contains("Fast Transition music time check..."));
+
+        Assert.Equal((start, end), (state.StartTime, state.EndTime));
+        Assert.Equal(window != "", music._CheckAudioWithTime);
+        Assert.Equal(song, state.NonDripAudio);
+        Assert.Equal(song + window, state._TransitionSDCardSongData);
+        Assert.True(_scene.player.isPlaying);
+        Assert.InRange(_scene.player.time, start, start + 0.05f);
+    }
+}
