@@ -11,7 +11,6 @@ namespace Quenzo.Engine;
 public sealed class Player : IDisposable
 {
     readonly FrameRenderer _renderer = new();
-    readonly List<Action> _engineSystems = new();
 
     public Player(IRenderBackend backend, IFrameClock clock)
     {
@@ -38,16 +37,14 @@ public sealed class Player : IDisposable
     /// <summary>Reports each host message delivered in step 2.</summary>
     public event Action<HostMessage, DeliveryResult>? MessageDelivered;
 
-    /// <summary>Engine work of step 6 that is not a component (the audio output's per-frame pull).</summary>
-    public void AddEngineSystem(Action perFrame) => _engineSystems.Add(perFrame);
-
     /// <summary>
     /// One frame, always in this order:
     /// 1. window events, input, dropped files; 2. host messages queued since the last frame;
     /// 3. first-frame hooks of new components; 4. every-frame hooks; 5. routines whose waits are over;
-    /// 6. animators, particles and other engine updates, bundle uploads, the audio output's pull; 7. cameras render in depth order, each followed
-    /// by its after-render hooks, then the window's overlay; 8. routines waiting for the end of the frame;
-    /// 9. present; 10. deferred destruction.
+    /// 6. animators, particles and other engine updates, bundle uploads, orphaned assets, the audio output's
+    /// pull; 7. cameras render in depth order, each followed by its after-render hooks, then the window's
+    /// overlay; 8. routines waiting for the end of the frame (frame capture), then the GL thread's queued
+    /// work (read-backs); 9. present; 10. deferred destruction.
     /// </summary>
     public void Frame()
     {
@@ -69,7 +66,6 @@ public sealed class Player : IDisposable
 
         world.ApplyPendingLists();
         world.RunEngineUpdates();
-        foreach (var system in _engineSystems) system();
         Assets.MainThreadWork.RunPending();
         Assets.OrphanedAssets.ReleaseUnused(world);
         Audio.AudioSystem.Advance(frameSeconds);
