@@ -1,3 +1,12 @@
 using BenchmarkDotNet.Running;
+using Quenzo.Bench;
 
+// The export's figures are ratios of one whole run each, not micro-benchmarks, so they run on their own.
+switch (args)
+{
+    case ["export"]: return ExportBench.Run();
+    case ["sync"]: return SyncBench.Run();
+    case ["theme-load"]: return ThemeLoadBench.Run();
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

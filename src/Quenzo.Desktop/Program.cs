@@ -4,7 +4,7 @@ namespace Quenzo.Desktop;
 
 static class Program
 {
-    static readonly IVerb[] Verbs = [new WindowVerb(), new PlayVerb(), new HostVerb(), new ThemeVerb()];
+    static readonly IVerb[] Verbs = [new WindowVerb(), new PlayVerb(), new HostVerb(), new ThemeVerb(), new RenderVerb()];
 
     static int Main(string[] args)
     {
@@ -41,7 +41,7 @@ static class Program
             Console.Error.WriteLine($"`./quenzo {verb.name} --help` shows the options");
             return 2;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or InvalidDataException or Quenzo.Engine.Serialization.TreeLoadException)
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException or InvalidDataException or Quenzo.Engine.Serialization.TreeLoadException or Encoding.FfmpegException)
         {
             Console.Error.WriteLine($"quenzo {verb.name}: {e.Message}");
             return 1;

@@ -169,7 +169,7 @@ public sealed class SettingController : Component
         }
         Resoluton_Panel?.SetActive(true);
         try { HostCallout.Call("SelectResolution"); }
-        catch (Exception e) { Debug.Log("Open Resolution Panel : " + e); }
+        catch (Exception e) { Debug.Log("Open Resolution Panel : " + e.Message); }
         Debug.Log("Resolution Panel Called");
     }
 
@@ -249,7 +249,7 @@ public sealed class SettingController : Component
         }
         catch (Exception e)
         {
-            Debug.Log("Filed to assign file name : " + e);
+            Debug.Log("Filed to assign file name : " + e.Message);
         }
     }
 
@@ -478,7 +478,8 @@ public sealed class SettingController : Component
     IEnumerator<Wait> exportSoundData()
     {
         yield return Wait.Seconds(RecordingDelaySeconds);
-        if (ExportController.instance is not { } state) yield break;
+        // An export that ended meanwhile (a window shorter than the wait) has nothing left to record.
+        if (ExportController.instance is not { IsExport: true } state) yield break;
         string path;
         if (state.isFastTransition) path = state.NonDripAudio;
         else

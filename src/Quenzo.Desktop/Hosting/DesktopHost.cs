@@ -1,4 +1,5 @@
 using Quenzo.App;
+using Quenzo.Desktop.Hosting.Recorder;
 using Quenzo.Engine;
 using Quenzo.Engine.Assets;
 using Quenzo.Engine.Audio;
@@ -25,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     readonly HostUiThread _ui = new();
     readonly ResourceFolder _resources;
     readonly DesktopWindow _window;
+    readonly RecorderHostClasses _recorderClasses;
     bool _disposed;
 
     public DesktopHost(HostOptions options, ICalloutSink sink)
@@ -44,6 +46,7 @@ public sealed class DesktopHost : IDisposable
         HostRuntime.Register(new PluginClass(sink));
         HostRuntime.Register(new PlayerClass(activity));
         HostRuntime.Register(activityClass);
+        _recorderClasses = RecorderHostClasses.Register();
         Text.defaultFont = (Font)_resources.Load("fonts/DejaVuSans.ttf", typeof(Font));
         AppComponents.Register();
         LoadMainScene();
@@ -71,6 +74,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // First, while the scene and the bridge still answer the completion of a recording being finished.
+        _recorderClasses.Dispose();
         _ui.Dispose();
         // Textures go before the window: the GL context must still exist to release them.
         _resources.Dispose();

@@ -3,10 +3,11 @@ using ThemeBuilder.Tree;
 
 namespace ThemeBuilder.Animation;
 
-/// <summary>An animation clip: curves on objects named by their paths from the animator's object.</summary>
+/// <summary>An animation clip: curves on objects named by their paths from the animator's object, and events that call its components.</summary>
 sealed class Clip(string name, float length)
 {
     readonly List<JsonObject> _curves = new();
+    readonly List<JsonObject> _events = new();
 
     public string name { get; } = name;
     public float length { get; } = length;
@@ -47,9 +48,22 @@ sealed class Clip(string name, float length)
 
     public Clip SwingScale(string path, float from, float to, float period) => Swing(path, "scale.x", from, to, period).Swing(path, "scale.y", from, to, period);
 
-    public JsonObject ToJson() => new()
+    /// <summary>Calls the public method of that name on the animator's object's components each time the playhead passes the time.</summary>
+    public Clip Event(float time, string function)
     {
-        ["length"] = Json.Number(length),
-        ["curves"] = Json.List(_curves.Select(c => (JsonNode)c.DeepClone())),
-    };
+        if (time < 0 || time > length) throw new ArgumentException($"the event {function} at {time} s lies outside the {length} s of {name}");
+        _events.Add(new JsonObject { ["time"] = Json.Number(time), ["function"] = function });
+        return this;
+    }
+
+    public JsonObject ToJson()
+    {
+        var json = new JsonObject
+        {
+            ["length"] = Json.Number(length),
+            ["curves"] = Json.List(_curves.Select(c => (JsonNode)c.DeepClone())),
+        };
+        if (_events.Count > 0) json["events"] = Json.List(_events.Select(e => (JsonNode)e.DeepClone()));
+        return json;
+    }
 }

@@ -25,4 +25,31 @@ static class GoldenArt
         }
         canvas.Glow(128, 128, 60, Brush.Color(inner, 0.8f));
     });
+
+    /// <summary>
+    /// Sun rays: soft wedges of light of seeded widths fanning out from the centre, white so the
+    /// template tints them, fading out well inside the texture so turning it shows no edge.
+    /// </summary>
+    public static PaintedTexture Rays() => Painter.Paint("sun-rays", 512, 512, canvas =>
+    {
+        const float centre = 256, reach = 250;
+        var random = new Random(43);
+        using var ray = Brush.Fill(SKColors.White.WithAlpha(150), blur: 6);
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = (i + random.NextSingle() * 0.5f) * MathF.PI * 2 / 16;
+            var half = 0.035f + random.NextSingle() * 0.05f;
+            using var wedge = new SKPathBuilder();
+            wedge.MoveTo(centre, centre);
+            wedge.LineTo(centre + reach * MathF.Cos(angle - half), centre + reach * MathF.Sin(angle - half));
+            wedge.LineTo(centre + reach * MathF.Cos(angle + half), centre + reach * MathF.Sin(angle + half));
+            wedge.Close();
+            using var path = wedge.Detach();
+            canvas.DrawPath(path, ray);
+        }
+        using var fade = new SKPaint { BlendMode = SKBlendMode.DstIn, IsDither = true };
+        fade.Shader = SKShader.CreateRadialGradient(new SKPoint(centre, centre), reach,
+            [SKColors.Black.WithAlpha(0), SKColors.Black, SKColors.Black.WithAlpha(110), SKColors.Black.WithAlpha(0)], [0, 0.12f, 0.55f, 1], SKShaderTileMode.Clamp);
+        canvas.DrawRect(0, 0, 512, 512, fade);
+    });
 }

@@ -51,22 +51,20 @@ static class NeonArt
     });
 
     /// <summary>
-    /// A rounded neon tube around a photo window, magenta turning to cyan, with its halo; <paramref name="margin"/>
-    /// must hold the halo's blur (three times its sigma), or its cut-off edge shows as a box.
+    /// A rounded neon tube around a photo window with its halo, all white: the template colours it
+    /// with a gradient it can turn. <paramref name="margin"/> must hold the halo's blur (three times
+    /// its sigma), or its cut-off edge shows as a box.
     /// </summary>
     public static PaintedTexture Frame(int windowWidth, int windowHeight, int gap, int margin) =>
         Painter.Paint("neon-frame", windowWidth + 2 * (gap + margin), windowHeight + 2 * (gap + margin), canvas =>
         {
             var tube = new SKRect(margin, margin, margin + windowWidth + 2 * gap, margin + windowHeight + 2 * gap);
-            using var shader = SKShader.CreateLinearGradient(new SKPoint(tube.Left, tube.Top), new SKPoint(tube.Right, tube.Bottom),
-                [Brush.Color("#FF2FA0"), Brush.Color("#B44CFF"), Brush.Color("#22E0FF")], [0, 0.5f, 1], SKShaderTileMode.Clamp);
             foreach (var (width, blur, alpha) in new[] { (30f, 18f, 0.6f), (14f, 7f, 0.95f) })
             {
                 using var halo = Brush.Stroke(SKColors.White.WithAlpha((byte)(alpha * 255)), width, blur);
-                halo.Shader = shader;
                 canvas.DrawRoundRect(tube, 30, 30, halo);
             }
-            using var core = Brush.Stroke(Brush.Color("#FFF2FB"), 3.2f, blur: 0.6f);
+            using var core = Brush.Stroke(SKColors.White, 3.2f, blur: 0.6f);
             canvas.DrawRoundRect(tube, 30, 30, core);
         });
 }

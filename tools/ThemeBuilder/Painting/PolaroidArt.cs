@@ -74,6 +74,30 @@ static class PolaroidArt
         canvas.Glow(50, 46, 26, Brush.Color("#FFFFFF", 0.35f));
     });
 
+    /// <summary>A glossy heart sticker: a white cut edge round a coral-to-red heart with a soft highlight and shadow.</summary>
+    public static PaintedTexture Heart() => Painter.Paint("heart", 128, 128, canvas =>
+    {
+        using var outline = new SKPathBuilder();
+        outline.MoveTo(64, 110);
+        outline.CubicTo(22, 84, 6, 56, 18, 36);
+        outline.CubicTo(30, 16, 54, 16, 64, 36);
+        outline.CubicTo(74, 16, 98, 16, 110, 36);
+        outline.CubicTo(122, 56, 106, 84, 64, 110);
+        outline.Close();
+        using var heart = outline.Detach();
+        using var shadow = Brush.Fill(Brush.Color("#5A2A3A", 0.35f), blur: 5);
+        canvas.Save();
+        canvas.Translate(2, 4);
+        canvas.DrawPath(heart, shadow);
+        canvas.Restore();
+        using var edge = Brush.Stroke(SKColors.White, 9);
+        canvas.DrawPath(heart, edge);
+        using var body = new SKPaint { IsAntialias = true, IsDither = true };
+        body.Shader = SKShader.CreateLinearGradient(new SKPoint(30, 20), new SKPoint(96, 108), [Brush.Color("#FF8A9E"), Brush.Color("#F0435F")], null, SKShaderTileMode.Clamp);
+        canvas.DrawPath(heart, body);
+        canvas.Glow(42, 42, 18, Brush.Color("#FFFFFF", 0.55f), 1.2f, 0.8f);
+    });
+
     /// <summary>A strip of paper confetti, white so particles tint it.</summary>
     public static PaintedTexture ConfettiStrip() => Painter.Paint("confetti-strip", 24, 24, canvas =>
     {

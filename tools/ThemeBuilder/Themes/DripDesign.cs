@@ -44,6 +44,13 @@ abstract class DripDesign
     /// <summary>Fills a variant's object with the design; the template adds the animator to the video variant.</summary>
     public abstract void Compose(Node variant, Variant kind);
 
+    /// <summary>
+    /// Puts the synchronizers on the composed video variant, each on the object carrying what it
+    /// drives, with thresholds for the theme's song; the variant already sits in the template's
+    /// root, so references can be taken.
+    /// </summary>
+    public abstract void Pulse(Node video);
+
     /// <summary>The video variant's animation; curve paths start at the video variant's object.</summary>
     public abstract Controller Animate();
 }

@@ -28,6 +28,7 @@ static class DripTemplate
             .With(Components.Canvas(0))
             .With(Components.CanvasScaler(aspect.width, aspect.height))
             .Add(camera, video, image);
+        design.Pulse(video);
         root.With(new Component("DripArtVideo.TemplateData", Record(design, root, camera, video, image)));
         return root.ToJson();
     }

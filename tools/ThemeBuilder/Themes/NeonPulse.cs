@@ -8,13 +8,23 @@ namespace ThemeBuilder.Themes;
 
 /// <summary>
 /// 9:16 night theme: the photo in a magenta-to-cyan neon tube that flickers on, over a violet sky
-/// and a glowing grid floor, with floating motes, twinkles, corner glows and bloom.
+/// and a glowing grid floor, with floating motes, twinkles, corner glows and bloom. On every kick the
+/// tube swells and its gradient turns on, the glows, motes, twinkles and bloom flare up, the title
+/// takes a colour of the palette and the meters beside the date jump.
 /// </summary>
 sealed class NeonPulse : DripDesign
 {
     const string Font = "fonts/DejaVuSans-ExtraLight.ttf";
     const int WindowWidth = 540, WindowHeight = 720, CardY = 40;
     const float SweepAngle = 18;
+    const string TitleColor = "#FF7BDAFF";
+    const float GlowIntensity = 0.3f, BloomIntensity = 0.6f, MoteNoise = 18;
+    const float DayY = -418;
+    /// <summary>The meters' bars, bottom up: cyan rising to magenta.</summary>
+    static readonly string[] MeterColors = ["#3CE6FFFF", "#62C4FFFF", "#9D8CFFFF", "#D062E6FF", "#FF3FA4FF"];
+    /// <summary>How many bars the still image shows lit.</summary>
+    const int StillMeterLevel = 3;
+    const float MeterX = 112, MeterPitch = 12;
 
     readonly PaintedTexture _photo = NightPortrait.Paint();
     readonly PaintedTexture _sky = NeonArt.Sky();
@@ -53,9 +63,9 @@ sealed class NeonPulse : DripDesign
             video ? Motes("MotesCyan", "#4FE8FF", seed: 9) : null,
             Front(video),
             video ? Sparkles() : null,
-            video ? new Node("GlowMagenta").At(-WindowWidth / 2f - 22, CardY + WindowHeight / 2f + 22).With(Components.Light2D("#FF2FA0", 0.3f, 230, 3)) : null,
-            video ? new Node("GlowCyan").At(WindowWidth / 2f + 22, CardY - WindowHeight / 2f - 22).With(Components.Light2D("#22E0FF", 0.3f, 230, 3)) : null,
-            video ? new Node("Bloom").With(Components.Bloom(0.6f, 0.7f, 0.6f)) : null);
+            video ? new Node("GlowMagenta").At(-WindowWidth / 2f - 22, CardY + WindowHeight / 2f + 22).With(Components.Light2D("#FF2FA0", GlowIntensity, 230, 3)) : null,
+            video ? new Node("GlowCyan").At(WindowWidth / 2f + 22, CardY - WindowHeight / 2f - 22).With(Components.Light2D("#22E0FF", GlowIntensity, 230, 3)) : null,
+            video ? new Node("Bloom").With(Components.Bloom(BloomIntensity, 0.7f, 0.6f)) : null);
     }
 
     /// <summary>Photo, frame and texts on a canvas of their own, drawn after the motes so these float behind.</summary>
@@ -65,14 +75,30 @@ sealed class NeonPulse : DripDesign
             new Node("Card").Rect(RectLayout.Centered(0, CardY, WindowWidth, WindowHeight)).Add(
                 Layers.PhotoWindow(0, 0, WindowWidth, WindowHeight, _photo, photoPosition,
                     video ? Layers.Sweep(_sweep, WindowWidth, WindowHeight, SweepAngle, "#FFFFFF80") : null),
-                Layers.Picture("Frame", _frame, 0, 0, material: Materials.Additive),
+                // Magenta at the top left turning to cyan at the bottom right, over the white tube.
+                Layers.Picture("Frame", _frame, 0, 0, material: Materials.Additive).With(Components.Gradient("#FF2FB4FF", "#22D8FFFF", -45)),
                 video ? null : Layers.Picture("Twinkle", _sparkle, WindowWidth / 2f - 6, WindowHeight / 2f - 10, width: 84, height: 84),
                 video ? null : Layers.Picture("Twinkle2", _sparkle, -WindowWidth / 2f + 10, -WindowHeight / 2f + 4, width: 56, height: 56)),
-            Layers.Label("Title", "NEON NIGHTS", Font, 60, "#FF7BDAFF", 0, 540, 700, 90, spacing: 10).Shows("title"),
-            Layers.Label("Day", "14", Font, 84, "#7DF4FFFF", 0, -418, 300, 100).Mark(Role.Day),
+            Layers.Label("Title", "NEON NIGHTS", Font, 60, TitleColor, 0, 540, 700, 90, spacing: 10).Shows("title"),
+            Meter(video),
+            Layers.Label("Day", "14", Font, 84, "#7DF4FFFF", 0, DayY, 300, 100).Mark(Role.Day),
             Layers.Label("Month", "February", Font, 28, "#FFD6F4FF", 0, -478, 500, 44, spacing: 8).Mark(Role.Month),
             new Node("Divider").Rect(RectLayout.Centered(0, -516, 120, 2)).With(Components.Image(null, "#FF3CB4FF")),
             Layers.Label("Caption", "turn the night up", Font, 30, "#FFFFFFD9", 0, -556, 700, 50, spacing: 2).Shows("caption"));
+
+    /// <summary>A column of bars on either side of the date; each row is one level of the meter, lit on both sides at once.</summary>
+    static Node Meter(bool video)
+    {
+        var meter = new Node("Meter").Rect(RectLayout.Centered(0, DayY, 2 * MeterX + 40, MeterColors.Length * MeterPitch));
+        for (var i = 0; i < MeterColors.Length; i++)
+        {
+            var row = new Node($"Level{i}").Rect(RectLayout.Centered(0, (i - (MeterColors.Length - 1) / 2f) * MeterPitch, 2 * MeterX + 40, 7)).Add(
+                new Node("Left").Rect(RectLayout.Centered(-MeterX, 0, 40, 7)).With(Components.Image(null, MeterColors[i])),
+                new Node("Right").Rect(RectLayout.Centered(MeterX, 0, 40, 7)).With(Components.Image(null, MeterColors[i])));
+            meter.Add(video || i < StillMeterLevel ? row : row.Inactive());
+        }
+        return meter;
+    }
 
     Node Motes(string name, string color, int seed) => new Node(name).With(new Particles(_glowDot.path, color, seed, sortingOrder: 1, new BoxShape(aspect.width + 40, aspect.height + 20))
     {
@@ -81,7 +107,7 @@ sealed class NeonPulse : DripDesign
         lifetime = (6, 11),
         size = (6, 18),
         gravity = -0.35f,
-        noiseStrength = 18,
+        noiseStrength = MoteNoise,
         noiseFrequency = 0.008f,
         maxParticles = 120,
     }.ToComponent());
@@ -96,6 +122,22 @@ sealed class NeonPulse : DripDesign
         sizeOverLife = [(0, 0), (0.5f, 1), (1, 0)],
         maxParticles = 12,
     }.ToComponent());
+
+    /// <summary>The kicks of neon-pulse.ogg read 15 to 27 and nothing between them more than 6.7: every threshold here sits in between.</summary>
+    public override void Pulse(Node video)
+    {
+        video.Find("Front/Card/Frame").With(Synchronizers.Scale(10, 1.03f)).With(Synchronizers.GradientSpin(10, 240, 20));
+        video.Find("Front/Title").With(Synchronizers.Color(12, ["#FF3FA4FF", "#3CE6FFFF", "#9D5CFFFF", "#FF8AD8FF"], TitleColor));
+        foreach (var glow in new[] { "GlowMagenta", "GlowCyan" }) video.Find(glow).With(Synchronizers.Light2D(9, 1.2f, GlowIntensity));
+        foreach (var motes in new[] { "MotesMagenta", "MotesCyan" })
+            video.Find(motes).With(Synchronizers.ParticleSpeed(11, 3, 1)).With(Synchronizers.ParticleNoise(11, 45, MoteNoise));
+        video.Find("Sparkles").With(Synchronizers.ParticleSize(10, 1.7f));
+        video.Find("Bloom").With(Synchronizers.Bloom(10, 1.6f, BloomIntensity));
+        var meter = video.Find("Front/Meter");
+        // A full image leaves the last of its steps hidden, so the beat overfills it to light the top bars too.
+        meter.With(Components.FilledImage("#FFFFFF00")).With(Synchronizers.Fill(8, 1.2f, 0))
+            .With(Synchronizers.FillSteps(meter.children.Select(level => level.referencePath)));
+    }
 
     public override Controller Animate()
     {
@@ -113,7 +155,7 @@ sealed class NeonPulse : DripDesign
             .Curve(sweep, "anchoredPosition.x", Key.Hold(0, -reach), Key.Linear(1, -reach), Key.Hold(1.8f, reach), new(2, -reach))
             .Curve("Front/Title", "color.a", Key.Hold(0, 0), Key.Hold(0.45f, 1), Key.Hold(0.5f, 0.2f), Key.Hold(0.56f, 1), Key.Hold(0.63f, 0.5f), new(0.72f, 1))
             .Curve("Front/Title", "anchoredPosition.y", new(0.4f, 580), new(0.8f, 540));
-        foreach (var (label, start, alpha, y) in new[] { ("Day", 0.55f, 1f, -418f), ("Month", 0.62f, 1f, -478f), ("Divider", 0.68f, 1f, -516f), ("Caption", 0.72f, 0.85f, -556f) })
+        foreach (var (label, start, alpha, y) in new[] { ("Day", 0.55f, 1f, DayY), ("Month", 0.62f, 1f, -478f), ("Divider", 0.68f, 1f, -516f), ("Caption", 0.72f, 0.85f, -556f) })
             intro.Curve($"Front/{label}", "color.a", new(start, 0), new(start + 0.35f, alpha))
                 .Curve($"Front/{label}", "anchoredPosition.y", new(start, y - 30), new(start + 0.35f, y));
         intro.Curve("Front/Divider", "size.x", new(0.68f, 0), new(1.1f, 120));

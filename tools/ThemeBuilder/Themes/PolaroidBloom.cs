@@ -8,7 +8,9 @@ namespace ThemeBuilder.Themes;
 
 /// <summary>
 /// 1:1 instant-photo theme: the photo drops in as a white-framed instant print that develops, taped
-/// down over pastel blooms, with a date sticker, a handwritten caption and paper confetti.
+/// down over pastel blooms, with a date sticker, a heart sticker, a handwritten caption and paper confetti.
+/// On every kick the card swells, the date sticker shivers and the blooms flash sepia; the heart is
+/// shaken now and then by the animation.
 /// </summary>
 sealed class PolaroidBloom : DripDesign
 {
@@ -19,12 +21,15 @@ sealed class PolaroidBloom : DripDesign
     /// <summary>The window sits at the card's top, above the caption strip.</summary>
     const float WindowY = CardHeight / 2f - Side - WindowSize / 2f;
     const float SweepAngle = 20;
+    /// <summary>The heart sits on the table left of the card, clear of it and of its shadow.</summary>
+    const float HeartX = -282, HeartY = -176;
 
     readonly PaintedTexture _photo = SummerMeadow.Paint();
     readonly PaintedTexture _pastel = PolaroidArt.Pastel();
     readonly PaintedTexture _blooms = PolaroidArt.Blooms();
     readonly PaintedTexture _tape = PolaroidArt.Tape();
     readonly PaintedTexture _sticker = PolaroidArt.Sticker();
+    readonly PaintedTexture _heart = PolaroidArt.Heart();
     readonly PaintedTexture _confettiStrip = PolaroidArt.ConfettiStrip();
     readonly PaintedTexture _confettiDot = PolaroidArt.ConfettiDot();
     readonly PaintedTexture _confettiStill = PolaroidArt.ConfettiStill(720);
@@ -42,7 +47,7 @@ sealed class PolaroidBloom : DripDesign
     public override (int width, int height) photoBounds => (WindowSize, 800);
     public override Vector2 photoPosition => Vector2.Zero;
     public override bool hasBloom => false;
-    public override IEnumerable<PaintedTexture> textures => [_photo, _pastel, _blooms, _tape, _sticker, _confettiStrip, _confettiDot, _confettiStill, _shadow, _glowDot, _sparkle, _sweep];
+    public override IEnumerable<PaintedTexture> textures => [_photo, _pastel, _blooms, _tape, _sticker, _heart, _confettiStrip, _confettiDot, _confettiStill, _shadow, _glowDot, _sparkle, _sweep];
     public override IEnumerable<string> fonts => [Font];
     public override IEnumerable<(string file, JsonObject material)> materials =>
         [Materials.AdditiveMaterial, Materials.BlurMaterial(4), (ConfettiMaterial, new JsonObject { ["shader"] = "Particles/Alpha Blended" })];
@@ -76,7 +81,8 @@ sealed class PolaroidBloom : DripDesign
                 Layers.Picture("TapeRight", _tape, CardWidth / 2f - 26, CardHeight / 2f - 8, width: 130, height: 36).Rotated(-35),
                 Layers.Picture("Sticker", _sticker, CardWidth / 2f - 6, -CardHeight / 2f + Strip + 10, width: 124, height: 124).Rotated(10).Add(
                     Layers.Label("Day", "14", Font, 44, "#FFFFFFFF", -2, 10, 110, 50).Mark(Role.Day),
-                    Layers.Label("Month", "June", Font, 15, "#FFFFFFFF", -2, -24, 96, 22).Mark(Role.Month))));
+                    Layers.Label("Month", "June", Font, 15, "#FFFFFFFF", -2, -24, 96, 22).Mark(Role.Month))),
+            Layers.Picture("Heart", _heart, HeartX, HeartY, width: 100, height: 100).Rotated(-14));
 
     /// <summary>Paper confetti drifting down, one system per colour since a system has one start colour.</summary>
     Node Confetti(string name, int sortingOrder, int seedBase, float rate, int burst)
@@ -113,8 +119,21 @@ sealed class PolaroidBloom : DripDesign
         maxParticles = 8,
     }.ToComponent());
 
+    /// <summary>The kicks of golden-hour.ogg read 14 to 27 and nothing between them more than 5.2: every threshold here sits in between.</summary>
+    public override void Pulse(Node video)
+    {
+        video.Find("Front/Card").With(Synchronizers.Scale(10, 1.02f));
+        video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(12, 3));
+        // The blooms carry no material, so the tone filter takes nothing from them; at rest it shows them as painted.
+        video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(10, 0.8f, 0));
+        // A small intensity: a fifth of it jitters the heart's rotation, and what the last frame leaves stays.
+        video.With(Components.Shake(video.Find("Front/Heart").referencePath, 0.6f, 0.02f));
+    }
+
     public override Controller Animate()
     {
+        // The method of the ObjectShake on the video variant that the events call.
+        const string Shake = "Shake";
         const string card = "Front/Card", photo = "Front/Card/Window/Holder/Photo", sweep = "Front/Card/Window/Sweep", sticker = "Front/Card/Sticker";
         var reach = Layers.SweepReach(WindowSize, WindowSize, SweepAngle);
         var intro = new Clip("intro", 2)
@@ -133,20 +152,24 @@ sealed class PolaroidBloom : DripDesign
             .Scale("Front/Card/TapeRight", Key.Hold(0, 0), new(0.6f, 0), new(0.75f, 1))
             .Scale(sticker, Key.Hold(0, 0), new(0.7f, 0), new(0.85f, 1.15f), new(0.95f, 1))
             .Curve(sticker, "rotation.z", new(0.7f, 40), new(0.95f, 10))
+            .Scale("Front/Heart", Key.Hold(0, 0), new(0.95f, 0), new(1.1f, 1.2f), new(1.2f, 1))
+            .Event(1.2f, Shake)
             .Curve("Front/Title", "color.a", new(0.5f, 0), new(0.9f, 1))
             .Curve("Front/Title", "anchoredPosition.y", new(0.5f, TitleY + 25), new(0.9f, TitleY))
             .Curve("Front/Card/Caption", "color.a", new(0.8f, 0), new(1.1f, 1))
             .Curve(sweep, "anchoredPosition.x", Key.Hold(0, -reach), Key.Linear(1.2f, -reach), Key.Hold(1.9f, reach), new(2, -reach));
 
-        // 9.6 seconds are sixteen beats of the song: the card floats over two bars, the sticker wobbles each bar.
+        // 9.6 seconds are sixteen beats of the song: the card floats over two bars, the sticker wobbles
+        // each bar, the heart is shaken every two bars; the card's breath comes from the kicks.
         var loop = new Clip("loop", 9.6f)
             .Swing(card, "anchoredPosition.y", CardY, CardY + 8, 4.8f)
-            .SwingScale(card, 1, 1.012f, 2.4f)
             .Swing(sticker, "rotation.z", 10, 16, 2.4f)
             .SwingScale("Blooms", 1, 1.04f, 9.6f)
             .SwingScale("Backdrop/Photo", 1.4f, 1.46f, 9.6f)
             .Swing("Front/Title", "anchoredPosition.y", TitleY, TitleY + 5, 4.8f)
-            .Curve(sweep, "anchoredPosition.x", Key.Hold(0, -reach), Key.Linear(4.8f, -reach), Key.Hold(5.6f, reach), new(9.6f, -reach));
+            .Curve(sweep, "anchoredPosition.x", Key.Hold(0, -reach), Key.Linear(4.8f, -reach), Key.Hold(5.6f, reach), new(9.6f, -reach))
+            .Event(3.6f, Shake)
+            .Event(8.4f, Shake);
         return new Controller(intro, loop);
     }
 }

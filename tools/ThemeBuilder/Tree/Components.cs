@@ -17,6 +17,34 @@ static class Components
         return new Component("Image", fields);
     }
 
+    /// <summary>An image that shows only its fill amount's share of its rect, from the bottom up; nothing while empty.</summary>
+    public static Component FilledImage(string color) => new("Image", new JsonObject
+    {
+        ["color"] = color,
+        ["type"] = "Filled",
+        ["fillMethod"] = "Vertical",
+        ["fillAmount"] = 0,
+    });
+
+    /// <summary>Draws the graphic through a tone filter (Grayscale, Sepia or Negative) blended in by the level, 0 to 1.</summary>
+    public static Component Tone(string mode, float level) => new("UIEffect", new JsonObject
+    {
+        ["toneMode"] = mode,
+        ["toneLevel"] = Json.Number(level),
+    });
+
+    /// <summary>
+    /// Shakes an object when an animation event calls its <c>Shake</c>, so it goes on the animator's
+    /// object: it starts <paramref name="intensity"/> canvas units off (and a fifth of that in its
+    /// rotation's components) and loses <paramref name="decay"/> of it every frame.
+    /// </summary>
+    public static Component Shake(string path, float intensity, float decay) => new("ObjectShake", new JsonObject
+    {
+        ["ShakableObject"] = Json.Ref(path),
+        ["shake_intensity"] = Json.Number(intensity),
+        ["shake_decay"] = Json.Number(decay),
+    });
+
     public static Component Text(string text, string font, float size, string color, string alignment = "MiddleCenter", float spacing = 0)
     {
         var fields = new JsonObject

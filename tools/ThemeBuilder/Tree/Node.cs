@@ -87,6 +87,21 @@ sealed class Node(string name)
         return this;
     }
 
+    /// <summary>The object at a path below this one, as animation curves name it.</summary>
+    public Node Find(string path) => path.Split('/').Aggregate(this, (node, name) =>
+        node._children.FirstOrDefault(c => c.name == name) ?? throw new InvalidOperationException($"\"{node.name}\" has no child \"{name}\" (looking for {path})"));
+
+    /// <summary>The path a reference field names: from the top of the tree, the template's root once the object is in place.</summary>
+    public string referencePath
+    {
+        get
+        {
+            var top = this;
+            while (top.parent != null) top = top.parent;
+            return PathFrom(top);
+        }
+    }
+
     public IEnumerable<Node> SelfAndDescendants() => _children.SelectMany(c => c.SelfAndDescendants()).Prepend(this);
 
     /// <summary>The path a reference or an animation curve names, from an ancestor ("" for the ancestor itself).</summary>

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quenzo.Engine;
+using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
+using Quenzo.Engine.UI;
+
+namespace Zentrec;
+
+/// <summary>
+/// The picture of a recording, drawn once a frame at the video's size. While it lives, the cameras
+/// that draw the preview's picture (the main camera, which clears it, and the template's cameras)
+/// draw into a texture of the video's size instead, and the preview shows that texture; a camera of
+/// its own copies the texture pixel for pixel when the recorder asks. So the theme is drawn at the
+/// export size, not scaled from the preview, and only once a frame: drawing it a second time for
+/// the recorder would cost as much as the preview itself.
+/// </summary>
+internal sealed class ExportPicture : IWorldRenderer, IDisposable
+{
+    /// <summary>A layer no template draws on: only the copying camera sees what is drawn there.</summary>
+    const int CopyLayer = 31;
+    const int DepthBufferBits = 24;
+
+    readonly RenderTexture _picture;
+    readonly List<(Camera camera, RenderTexture? target)> _cameras = new();
+    readonly List<(RawImage image, Texture? texture)> _images = new();
+    readonly SceneObject _copier;
+
+    public ExportPicture(Camera main, int width, int height)
+    {
+        var world = main.sceneObject.world ?? throw new InvalidOperationException("the main camera is in no world");
+        var preview = main.targetTexture;
+        _picture = new RenderTexture(width, height, DepthBufferBits, RenderTextureFormat.RGBA32, "Export picture");
+        _cameras.Add((main, preview));
+        if (preview != null)
+        {
+            foreach (var camera in world.FindAll<Camera>())
+                if (camera != main && camera.targetTexture == preview && camera.isActiveAndEnabled) _cameras.Add((camera, preview));
+            foreach (var image in world.FindAll<RawImage>())
+                if (image.texture == preview) _images.Add((image, preview));
+        }
+        foreach (var (camera, _) in _cameras) camera.targetTexture = _picture;
+        foreach (var (image, _) in _images) image.texture = _picture;
+
+        _copier = world.CreateObject("Export picture copier");
+        _copier.layer = CopyLayer;
+        copyCamera = _copier.AddComponent<Camera>();
+        copyCamera.cullingMask = 1 << CopyLayer;
+        copyCamera.backgroundColor = Color.clear;
+        // The frame's own rendering leaves it out; the recorder renders it at the end of the frame.
+        copyCamera.enabled = false;
+        FrameRenderer.WorldRenderers.Add(this);
+    }
+
+    /// <summary>The camera the recorder renders: it draws the picture as it is.</summary>
+    public Camera copyCamera { get; }
+
+    int IWorldRenderer.sortingOrder => 0;
+    int IWorldRenderer.layer => CopyLayer;
+    bool IWorldRenderer.isVisible => true;
+
+    void IWorldRenderer.Render(IRenderBackend backend, in Matrix4x4 worldToTarget, Camera camera)
+    {
+        if (camera != copyCamera) return;
+        var (width, height) = camera.TargetSize(backend);
+        // Added onto the cleared target, the picture comes out exactly as drawn; blended over black,
+        // what the theme drew half-transparent would come out darker.
+        backend.SetBlendMode(BlendMode.AddColors);
+        backend.DrawQuad(_picture, Quad.FullTarget(width, height, Color.white));
+        backend.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>The cameras and images go back to the preview, unless something else has pointed them elsewhere meanwhile.</summary>
+    public void Dispose()
+    {
+        FrameRenderer.WorldRenderers.Remove(this);
+        foreach (var (camera, target) in _cameras)
+            if (!camera.IsGone() && camera.targetTexture == _picture) camera.targetTexture = target;
+        foreach (var (image, texture) in _images)
+            if (!image.IsGone() && image.texture == _picture) image.texture = texture;
+        Objects.Destroy(_copier);
+        _picture.Dispose();
+    }
+}

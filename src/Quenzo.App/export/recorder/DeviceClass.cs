@@ -1,0 +1,26 @@
+using Quenzo.Engine.Rendering;
+
+namespace Zentrec;
+
+/// <summary>How much the machine's graphics can take; it picks the column of the bit-rate table.</summary>
+public enum DeviceClass
+{
+    Capable,
+    Basic,
+}
+
+/// <summary>
+/// The machine's graphics decide the device class: a software rasteriser (a GL renderer named
+/// llvmpipe, softpipe or swrast) is basic, anything else capable. The headless backend has no GL
+/// renderer and counts as capable.
+/// </summary>
+public static class RecordingDevice
+{
+    static readonly string[] SoftwareRasterisers = ["llvmpipe", "softpipe", "swrast"];
+
+    /// <summary>The class of the graphics the running player draws with.</summary>
+    public static DeviceClass current => Classify(Graphics.hasBackend ? Graphics.backend.rendererDescription : "");
+
+    public static DeviceClass Classify(string glRenderer) =>
+        SoftwareRasterisers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase)) ? DeviceClass.Basic : DeviceClass.Capable;
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Quenzo.Desktop.Encoding;
+using Quenzo.Desktop.Hosting;
+using Quenzo.Engine.Logging;
+
+namespace Quenzo.Desktop.Cli;
+
+sealed class RenderVerb : IVerb
+{
+    static readonly int[] Widths = [720, 480, 360, 1080];
+
+    public string name => "render";
+    public string summary => "export a theme to an MP4 video, faster than real time";
+    public IReadOnlySet<string> flags { get; } = new HashSet<string>();
+
+    public string usage => """
+        Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH] [--width 720|480|360|1080]
+                                        [--api-level N] [--out DIR]
+
+        Exports a theme of themes/catalog.json as an MP4 video (H.264 with the song in AAC) that
+        plays everywhere. It goes the way an export in the window goes: the theme, your photo and
+        the song load, the export button is pressed and the dialogs are answered from the command
+        line; but every frame advances exactly 1/30 s, so it runs faster than real time and no
+        window shows. A progress bar goes to standard error, the finished video's path to
+        standard output.
+
+          --song DATA      the song: a path, optionally with a window in whole seconds
+                           ("song.ogg?10?40"); without it the theme's own song plays, whole
+          --photo PATH     your photo, put into the theme's photo slots
+          --width W        the video's width: 720 (default), 480, 360 or 1080; its height
+                           follows the theme's shape (9:16, 4:5 or 1:1)
+          --api-level N    the Android API level the host reports (default 29); 24 or lower
+                           leaves the song to the host, which adds it after the recording
+          --out DIR        where the video goes (default: the Quenzo folder in your videos
+                           folder); a video already there is never replaced
+
+        Needs FFmpeg.
+        """;
+
+    public int Run(Arguments args, string[] rawArgs)
+    {
+        var width = args.Int("width", 720, 360, 1080);
+        if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
+        var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
+        var song = args.Value("song");
+        var photo = args.Value("photo");
+        var output = args.Value("out");
+        args.RejectUnknown();
+        if (args.positional is not [var themeId]) throw new UsageException("name one theme id of themes/catalog.json");
+
+        // Checked before anything loads: nothing is recorded for an export that cannot be written.
+        FfmpegLocator.FromEnvironment().FindFfmpeg();
+        var request = Request(themeId, song, photo, apiLevel);
+        if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
+
+        Debug.EchoToStandardError(false);
+        var screens = new BatchScreens(width, new GalleryFolder(output));
+        // Nobody sees the window, and the video is drawn into textures of its own size: the smaller the window, the less each frame costs.
+        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, windowWidth = 90, windowHeight = 180 }, screens);
+        screens.Attach(host);
+        var export = new BatchExport(host, screens);
+        var progress = ProgressBar.ForStandardError();
+        export.Progress += (done, total) => progress.Report(done / total);
+        var path = export.Run(request);
+        progress.Report(1);
+        progress.Finish("quenzo render: saved");
+        Console.WriteLine(path);
+        return 0;
+    }
+
+    /// <summary>The export the command line asks for, with every file it names checked.</summary>
+    static BatchExportRequest Request(string themeId, string? song, string? photo, int apiLevel)
+    {
+        var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
+        var theme = catalog.Find(themeId);
+        if (theme.family != "drip")
+            throw new InvalidOperationException($"theme \"{themeId}\" is a {theme.family} theme; render exports drip themes");
+        var bundle = catalog.Resolve(theme.bundle);
+        if (!File.Exists(bundle) && !Directory.Exists(bundle))
+            throw new InvalidOperationException($"the bundle of theme \"{themeId}\" is missing: {bundle}");
+        var themeSong = catalog.Resolve(theme.song);
+        RequireFile(themeSong, $"song of theme \"{themeId}\"");
+        string? songData = null;
+        if (song != null)
+        {
+            var (path, window) = SongArgument(song);
+            RequireFile(path, "song");
+            if (window != null || path != themeSong) songData = path + window;
+        }
+        if (photo != null)
+        {
+            photo = Path.GetFullPath(photo);
+            RequireFile(photo, "photo");
+        }
+        return new BatchExportRequest(catalog.DripMessage(theme), photo, songData, apiLevel);
+    }
+
+    /// <summary>The song's full path and its window ("?start?end", whole seconds), or no window.</summary>
+    static (string path, string? window) SongArgument(string song)
+    {
+        var fields = song.Split('?');
+        var path = Path.GetFullPath(fields[0]);
+        if (fields.Length == 1) return (path, null);
+        if (fields.Length != 3
+            || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var start)
+            || !int.TryParse(fields[2], NumberStyles.None, CultureInfo.InvariantCulture, out var end)
+            || end <= start)
+            throw new UsageException($"--song is a path, or path?START?END in whole seconds with END after START, not \"{song}\"");
+        return (path, $"?{start}?{end}");
+    }
+
+    static void RequireFile(string path, string what)
+    {
+        if (!File.Exists(path)) throw new InvalidOperationException($"the {what} \"{path}\" does not exist");
+    }
+}

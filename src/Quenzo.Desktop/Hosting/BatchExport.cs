@@ -1,0 +1,123 @@
+using System.Globalization;
+using DripArtVideo;
+using Quenzo.Engine.Logging;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>What a batch export makes: the theme message, the photo and song (null: the theme's own), the platform level the host reports.</summary>
+public sealed record BatchExportRequest(string themeMessage, string? photoPath, string? songData, int apiLevel);
+
+/// <summary>
+/// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
+/// would: the theme, the photo and the song are sent, the export button pressed; the batch screens
+/// answer the dialogs, and the video road puts the file into the gallery. The scene reports its
+/// failures only in its log, so the log is watched for them and the first one ends the run.
+/// </summary>
+sealed class BatchExport
+{
+    /// <summary>Scene log lines that mean the export cannot succeed.</summary>
+    static readonly string[] FailurePrefixes =
+    [
+        "Drip theme not loaded", "Song not loaded", "Photo not loaded", "Start Recording Failed",
+        "Framewell Error", "Plaform Fining Error", "The recording could not be finished", "The video could not be finished",
+    ];
+
+    /// <summary>Wall-clock bound of one wait for the scene (a load, the encoder's finish), so a stuck step fails instead of hanging.</summary>
+    static readonly TimeSpan StepTimeout = TimeSpan.FromMinutes(2);
+
+    readonly DesktopHost _host;
+    readonly BatchScreens _screens;
+    string? _failure;
+    string? _videoPath;
+
+    public BatchExport(DesktopHost host, BatchScreens screens)
+    {
+        _host = host;
+        _screens = screens;
+        screens.road.VideoShown += path => _videoPath = path;
+        screens.road.Failed += reason => Interlocked.CompareExchange(ref _failure, reason, null);
+    }
+
+    /// <summary>Seconds of the song window recorded so far and in all, while the recording runs.</summary>
+    public event Action<double, double>? Progress;
+
+    /// <summary>Runs the export and returns the video's path in the gallery.</summary>
+    /// <exception cref="InvalidOperationException">A step failed; the message says which and why.</exception>
+    public string Run(BatchExportRequest request)
+    {
+        Debug.LineWritten += WatchForFailure;
+        try
+        {
+            Send("SettingController", "CheckAndroidVersion", request.apiLevel.ToString(CultureInfo.InvariantCulture));
+            Send("SettingController", "LoadScreen", "1");
+            var footers = _screens.Seen("EnableFooter");
+            Send("LoadDriptheme", "LoadDripData", request.themeMessage);
+            RunUntil("loading the theme", () => LoadDriptheme.instance is { isBundleLoaded: true } && SelectMusic.instance is { isSoundPlaying: true } && _screens.Seen("EnableFooter") > footers);
+            if (request.photoPath is { } photo)
+            {
+                footers = _screens.Seen("EnableFooter");
+                Send("SelectCropImage", "LoadNewCropImages", photo);
+                RunUntil("loading the photo", () => _screens.Seen("EnableFooter") > footers);
+            }
+            if (request.songData is { } song)
+            {
+                footers = _screens.Seen("EnableFooter");
+                Send("SelectMusic", "LoadDripMusic", song);
+                RunUntil("loading the song", () => _screens.Seen("EnableFooter") > footers && SelectMusic.instance is { isSoundPlaying: true });
+            }
+            var settings = SettingController.instance ?? throw new InvalidOperationException("the scene has no SettingController");
+            settings.CreateVideo();
+            RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
+            RunWhileRecording();
+            RunUntil("finishing the video", () => _videoPath != null);
+            _screens.road.WaitForWork();
+            return _videoPath!;
+        }
+        finally
+        {
+            Debug.LineWritten -= WatchForFailure;
+        }
+    }
+
+    void Send(string objectName, string method, string payload) => _host.player.messages.Post(objectName, method, payload);
+
+    /// <summary>Recording runs on the scene's own time: no wall-clock bound, as long as frames go by.</summary>
+    void RunWhileRecording()
+    {
+        while (Zentrec.ReplayCam.instance is { IsRecording: true })
+        {
+            if (ScreenProgress.instance is { Length: > 0f } progress)
+                Progress?.Invoke(Math.Min(progress.currentAmount, progress.Length), progress.Length);
+            Step();
+        }
+    }
+
+    void RunUntil(string step, Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed > StepTimeout)
+                throw new InvalidOperationException($"{step} took longer than {StepTimeout.TotalMinutes:0} minutes; the log at {Engine.AppPaths.logFilePath} says what the scene did");
+            Step();
+        }
+    }
+
+    void Step()
+    {
+        _host.Frame();
+        _host.SettleUiThread();
+        if (Volatile.Read(ref _failure) is { } failure) throw new InvalidOperationException(failure);
+    }
+
+    void WatchForFailure(string line)
+    {
+        foreach (var prefix in FailurePrefixes)
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                Interlocked.CompareExchange(ref _failure, line, null);
+                return;
+            }
+    }
+}

@@ -1,0 +1,45 @@
+using Quenzo.Desktop.Encoding;
+
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>
+/// The host's screens in a batch export: the command line answered the dialogs before they open,
+/// so the resolution dialog answers at once with the chosen width and the save confirmation, and
+/// the finished video takes the road every host shares.
+/// </summary>
+sealed class BatchScreens(int exportWidth, GalleryFolder gallery) : ICalloutSink
+{
+    readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
+    readonly Lock _gate = new();
+    VideoRoad? _road;
+    DesktopHost? _host;
+
+    public VideoRoad road => _road ?? throw new InvalidOperationException("the batch screens are not attached to a host yet");
+
+    public void Attach(DesktopHost host)
+    {
+        _host = host;
+        _road = new VideoRoad(host.player, gallery);
+    }
+
+    /// <summary>How many times the scene has made that callout so far.</summary>
+    public int Seen(string operation)
+    {
+        lock (_gate) return _seen.GetValueOrDefault(operation);
+    }
+
+    public void Callout(string operation, IReadOnlyList<object?> args)
+    {
+        lock (_gate) _seen[operation] = _seen.GetValueOrDefault(operation) + 1;
+        if (operation == "SelectResolution")
+        {
+            var messages = _host!.player.messages;
+            messages.Post("SettingController", "Export", exportWidth.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            messages.Post("SettingController", "SaveImageNVideo", "1");
+            return;
+        }
+        road.Handle(operation, args);
+    }
+
+    public void ActivityCall(string method, IReadOnlyList<object?> args) { }
+}

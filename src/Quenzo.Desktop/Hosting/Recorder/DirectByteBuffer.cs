@@ -1,0 +1,93 @@
+using System.Runtime.InteropServices;
+using Quenzo.Engine.Bridge;
+
+namespace Quenzo.Desktop.Hosting.Recorder;
+
+/// <summary>
+/// A direct byte buffer handed to the scene: native memory that stays at one address until the
+/// buffer is disposed, which frees it. Raw addresses coming back over the bridge ("copyFrame") are
+/// only honoured inside a live buffer, and all access to buffer memory holds <see cref="Memory"/>,
+/// so no copy can reach memory that was freed or never belonged to a buffer.
+/// </summary>
+internal sealed unsafe class DirectByteBuffer : HostObject, IDisposable
+{
+    /// <summary>Held while any buffer's memory is read, written or freed.</summary>
+    public static readonly Lock Memory = new();
+
+    static readonly List<DirectByteBuffer> Live = new();
+
+    byte* _memory;
+
+    DirectByteBuffer(int capacity)
+    {
+        this.capacity = capacity;
+        _memory = (byte*)NativeMemory.AllocZeroed((nuint)capacity);
+        address = (long)_memory;
+        boxedAddress = address;
+    }
+
+    public static DirectByteBuffer Allocate(int capacity)
+    {
+        if (capacity <= 0) throw new HostBridgeException($"allocateDirect needs a positive size, not {capacity}");
+        lock (Memory)
+        {
+            var buffer = new DirectByteBuffer(capacity);
+            Live.Add(buffer);
+            return buffer;
+        }
+    }
+
+    public int capacity { get; }
+
+    public long address { get; }
+
+    /// <summary>The address boxed once, so "baseAddress" answers every frame without allocating.</summary>
+    public object boxedAddress { get; }
+
+    public bool isFreed
+    {
+        get { lock (Memory) return _memory == null; }
+    }
+
+    /// <summary>The whole buffer; the caller holds <see cref="Memory"/>.</summary>
+    public Span<byte> span => _memory != null
+        ? new Span<byte>(_memory, capacity)
+        : throw new HostBridgeException("the direct buffer was released");
+
+    /// <summary>Bytes [address, address + length) of one live buffer; the caller holds <see cref="Memory"/>.</summary>
+    public static Span<byte> At(long address, long length)
+    {
+        foreach (var buffer in Live)
+            if (address >= buffer.address && length >= 0 && address + length <= buffer.address + buffer.capacity)
+                return new Span<byte>((byte*)address, (int)length);
+        throw new HostBridgeException($"{length} bytes at 0x{address:x} are not inside a live direct buffer");
+    }
+
+    public override object? Call(string method, params object?[] args)
+    {
+        switch (method)
+        {
+            case "order":
+                HostArguments.Expect(args, 1, method);
+                HostArguments.Get<ByteOrder>(args, 0, method);
+                return this;
+            case "clear":
+                // These buffers keep no position or limit: every read and write covers the whole buffer.
+                HostArguments.Expect(args, 0, method);
+                return this;
+            default:
+                return base.Call(method, args);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (Memory)
+        {
+            if (_memory == null) return;
+            Live.Remove(this);
+            NativeMemory.Free(_memory);
+            _memory = null;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Quenzo.Desktop.Encoding;
+using Quenzo.Engine.Bridge;
+
+namespace Quenzo.Desktop.Hosting.Recorder;
+
+/// <summary>
+/// The host side of the scene's MP4 recorder, registered on the bridge under the names the recorder
+/// binds: the encoder, the GPU read-back, the memory copy and the runtime's byte buffers. Disposing
+/// it finishes the recordings asked to finish and abandons the rest, so no file is left half-named.
+/// </summary>
+internal sealed class RecorderHostClasses : IDisposable
+{
+    readonly EncoderClass _encoders;
+
+    RecorderHostClasses(EncoderClass encoders) => _encoders = encoders;
+
+    /// <param name="locator">Where ffmpeg is; the environment's PATH and QUENZO_FFMPEG when null.</param>
+    public static RecorderHostClasses Register(FfmpegLocator? locator = null)
+    {
+        var encoders = new EncoderClass(locator);
+        HostRuntime.Register(encoders);
+        HostRuntime.Register(new ReadbackClass());
+        HostRuntime.Register(new UnmanagedClass());
+        HostRuntime.Register(new ByteBufferClass());
+        HostRuntime.Register(new ByteOrderClass());
+        return new RecorderHostClasses(encoders);
+    }
+
+    public void Dispose() => _encoders.Dispose();
+}

@@ -1,0 +1,151 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Quenzo.Desktop.Encoding;
+using Quenzo.Engine;
+using Quenzo.Engine.Bridge;
+using Quenzo.Engine.Logging;
+
+namespace Quenzo.Desktop.Hosting;
+
+/// <summary>
+/// The host's end of the video road, shared by the window and the batch export: once the scene's
+/// recording is finished it adds the song when the scene did not record it ("createVideo"), moves
+/// the video into the gallery (never over a file already there), reports back with
+/// <c>addAudioSuccess</c>, and tells where the video is when the scene asks for it to be shown.
+/// The recording's completion is reported on the encoder's thread and the file work runs on a
+/// worker, so the scene never waits for either.
+/// </summary>
+public sealed class VideoRoad
+{
+    /// <summary>Song data without a window plays from the song's start; the video's end cuts it.</summary>
+    const double WholeSongSeconds = 24 * 3600;
+    /// <summary>Where a muxed video waits for its move into the gallery; hidden, as everything unfinished is.</summary>
+    const string MuxFolderName = ".song-added";
+
+    readonly HostMessageQueue _messages;
+    readonly GalleryFolder _gallery;
+    readonly FfmpegLocator _ffmpeg;
+    readonly ConcurrentDictionary<string, string> _galleryPaths = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, string> _sentSongs = new(StringComparer.Ordinal);
+    readonly Lock _gate = new();
+    string _preparedSong = "";
+    string? _refreshedPath;
+    Task _work = Task.CompletedTask;
+
+    public VideoRoad(Player player, GalleryFolder gallery, FfmpegLocator? ffmpeg = null)
+    {
+        _messages = player.messages;
+        _gallery = gallery;
+        _ffmpeg = ffmpeg ?? FfmpegLocator.FromEnvironment();
+        player.MessageDelivered += RememberSentSong;
+    }
+
+    public string galleryFolder => _gallery.FolderPath;
+
+    /// <summary>The video is in the gallery and the scene asked to show it: its path there. Raised on the main thread.</summary>
+    public event Action<string>? VideoShown;
+
+    /// <summary>The video could not be finished; what went wrong, said for a person. Raised on a worker thread.</summary>
+    public event Action<string>? Failed;
+
+    /// <summary>Handles a callout of the road; false for any other operation.</summary>
+    public bool Handle(string operation, IReadOnlyList<object?> args)
+    {
+        switch (operation)
+        {
+            case "prepareSongForCreateVideo":
+                lock (_gate) _preparedSong = Text(args, 0);
+                return true;
+            case "createVideo":
+                var song = Text(args, 0);
+                if (song.Length == 0) lock (_gate) song = _preparedSong;
+                Start(() => AddSongAndPublish(song, Path.Combine(Text(args, 1), Text(args, 2))));
+                return true;
+            case "WithAudiocreateVideo":
+                Start(() => Publish(Path.Combine(Text(args, 0), Text(args, 1))));
+                return true;
+            case "RefressGellary":
+                _refreshedPath = _galleryPaths.GetValueOrDefault(Text(args, 0));
+                return true;
+            case "LoadVideo":
+                if (_refreshedPath is { } path) VideoShown?.Invoke(path);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The scene keeps only the path of a song it plays in a window, so the window a song was sent
+    /// with (by whoever sent it: a script, the window, the command line) is kept here for the song's
+    /// addition to the video.
+    /// </summary>
+    void RememberSentSong(HostMessage message, DeliveryResult result)
+    {
+        if (message.method != "LoadDripMusic" || result != DeliveryResult.Delivered) return;
+        _sentSongs[message.payload.Split('?')[0]] = message.payload;
+    }
+
+    /// <summary>Waits until the file work started so far is done (a batch run before it exits).</summary>
+    public void WaitForWork()
+    {
+        Task work;
+        lock (_gate) work = _work;
+        work.Wait();
+    }
+
+    void Start(Func<Task> finish)
+    {
+        lock (_gate) _work = _work.ContinueWith(_ => Finish(finish), TaskScheduler.Default).Unwrap();
+    }
+
+    async Task Finish(Func<Task> finish)
+    {
+        try
+        {
+            await finish().ConfigureAwait(false);
+            _messages.Post("AddAudioLoding", "addAudioSuccess", "");
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("The video could not be finished: " + e);
+            _messages.Post("AddAudioLoding", "addAudioFail", "");
+            Failed?.Invoke(e.Message);
+        }
+    }
+
+    Task Publish(string recording)
+    {
+        var galleryPath = _gallery.MoveIntoGallery(recording);
+        _galleryPaths[Path.GetFileName(recording)] = galleryPath;
+        Debug.Log("Video in the gallery: " + galleryPath);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The song's window goes under the silent recording (the video stream copied), then the result into the gallery under the recording's name.</summary>
+    async Task AddSongAndPublish(string songData, string recording)
+    {
+        if (songData.Length == 0) throw new ArgumentException("the scene named no song to add to " + recording);
+        var (songPath, start, end) = Window(songData);
+        if (songData == songPath && _sentSongs.TryGetValue(songPath, out var sent)) (songPath, start, end) = Window(sent);
+        var muxFolder = Path.Combine(Path.GetDirectoryName(recording)!, MuxFolderName);
+        var muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false);
+        var galleryPath = _gallery.MoveIntoGallery(muxed);
+        File.Delete(recording);
+        _galleryPaths[Path.GetFileName(recording)] = galleryPath;
+        Debug.Log("Video with its song in the gallery: " + galleryPath);
+    }
+
+    /// <summary>Song data as the scene names it: a path, optionally "?start?end" in seconds.</summary>
+    internal static (string path, double start, double end) Window(string songData)
+    {
+        var fields = songData.Split('?');
+        if (fields.Length >= 3
+            && double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var start)
+            && double.TryParse(fields[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var end))
+            return (fields[0], start, end);
+        return (fields[0], 0, WholeSongSeconds);
+    }
+
+    static string Text(IReadOnlyList<object?> args, int index) => index < args.Count ? args[index]?.ToString() ?? "" : "";
+}

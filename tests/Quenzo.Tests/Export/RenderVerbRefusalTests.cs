@@ -1,0 +1,63 @@
+namespace Quenzo.Tests.Export;
+
+/// <summary>
+/// A render that cannot succeed says why and what to do, exits non-zero, and records nothing: it
+/// is refused before the scene starts.
+/// </summary>
+[Collection("Scene")]
+public sealed class RenderVerbRefusalTests : IDisposable
+{
+    readonly ExportThemes _themes = new();
+    readonly string _data = Directory.CreateTempSubdirectory("quenzo-export-data-").FullName;
+
+    string Gallery => Path.Combine(_themes.root, "gallery");
+
+    public static TheoryData<string, string[], int, string> Refusals => new()
+    {
+        { "unknown theme", ["no-such-theme"], 1, "no theme \"no-such-theme\" in the catalogue; the themes are: flash" },
+        { "missing song", [ExportThemes.FlashTheme, "--song", "/nowhere/song.ogg"], 1, "the song \"/nowhere/song.ogg\" does not exist" },
+        { "missing photo", [ExportThemes.FlashTheme, "--photo", "/nowhere/photo.png"], 1, "the photo \"/nowhere/photo.png\" does not exist" },
+        { "song window backwards", [ExportThemes.FlashTheme, "--song", "song.ogg?10?5"], 2, "--song is a path, or path?START?END in whole seconds" },
+        { "width without a size", [ExportThemes.FlashTheme, "--width", "600"], 2, "--width is 720, 480, 360 or 1080" },
+        { "no theme named", [], 2, "name one theme id" },
+        { "unknown option", [ExportThemes.FlashTheme, "--fps", "60"], 2, "unknown option --fps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_render_that_cannot_succeed_is_refused_before_anything_is_recorded(string why, string[] arguments, int exitCode, string message)
+    {
+        var result = RenderProcess.Run(_themes.root, _data, [.. arguments, "--out", Gallery]);
+        Assert.True(result.exitCode == exitCode, $"{why}: exit code {result.exitCode}\n{result.standardError}");
+        Assert.Contains(message, result.standardError);
+        Assert.Equal("", result.standardOutput);
+        Assert.False(Directory.Exists(Gallery), $"{why}: the gallery was made");
+    }
+
+    [Fact]
+    public void Without_ffmpeg_the_render_says_what_to_install_before_it_starts()
+    {
+        var empty = Directory.CreateDirectory(Path.Combine(_data, "no-tools")).FullName;
+        var result = RenderProcess.Run(_themes.root, _data, [ExportThemes.FlashTheme, "--out", Gallery],
+            new Dictionary<string, string?> { ["PATH"] = empty, ["QUENZO_FFMPEG"] = null });
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains("ffmpeg is not installed: install it with `", result.standardError);
+        Assert.False(Directory.Exists(Gallery));
+        Assert.Empty(Directory.GetFiles(_data, "*.mp4*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Help_describes_every_option()
+    {
+        var result = RenderProcess.Run(_themes.root, _data, ["--help"]);
+        Assert.Equal(0, result.exitCode);
+        foreach (var option in new[] { "THEME-ID", "--song", "--photo", "--width", "--api-level", "--out" })
+            Assert.Contains(option, result.standardOutput);
+    }
+
+    public void Dispose()
+    {
+        _themes.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using Quenzo.Desktop.Encoding;
+using Quenzo.Desktop.Hosting;
+using Quenzo.Engine;
+using Quenzo.Engine.Bridge;
+using Quenzo.Engine.Logging;
+using Quenzo.Engine.Platform;
+using Quenzo.Engine.Timing;
+using Quenzo.Tests.Encoding;
+
+namespace Quenzo.Tests.Export;
+
+/// <summary>
+/// The video road from the export button to the video in the gallery, through the host's side of
+/// the bridge: a desktop host in this process, its batch screens answering the dialogs, and every
+/// callout the scene makes recorded as the host receives it.
+/// </summary>
+[Collection("Scene")]
+public sealed class VideoRoadTests : IDisposable
+{
+    const double WindowSeconds = 2;
+    readonly ExportThemes _themes = new();
+    readonly string _data = Directory.CreateTempSubdirectory("quenzo-export-data-").FullName;
+    string Gallery => Path.Combine(_themes.root, "gallery");
+
+    public VideoRoadTests()
+    {
+        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, _data);
+        Debug.EchoToStandardError(false);
+    }
+
+    /// <summary>Forwards to the batch screens what it records, in the order the host got it.</summary>
+    sealed class RecordingSink(ICalloutSink screens) : ICalloutSink
+    {
+        readonly List<string> _operations = new();
+
+        public string[] operations
+        {
+            get { lock (_operations) return _operations.ToArray(); }
+        }
+
+        public void Callout(string operation, IReadOnlyList<object?> args)
+        {
+            lock (_operations) _operations.Add(operation);
+            screens.Callout(operation, args);
+        }
+
+        public void ActivityCall(string method, IReadOnlyList<object?> args) => screens.ActivityCall(method, args);
+    }
+
+    static readonly string[] RoadCallouts =
+        ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"];
+
+    public static TheoryData<int, string[]> Roads => new()
+    {
+        // The scene records the song itself.
+        { 29, ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"] },
+        // The host is told the song at the start and adds it after the recording.
+        { 24, ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "RefressGellary", "LoadVideo"] },
+    };
+
+    [InProcessRenderTheory]
+    [MemberData(nameof(Roads))]
+    public void The_export_button_leads_through_the_host_s_answers_to_the_video_in_the_gallery_with_its_song_in_step(int apiLevel, string[] road)
+    {
+        var screens = new BatchScreens(360, new GalleryFolder(Gallery));
+        var sink = new RecordingSink(screens);
+        string video;
+        using (var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true }, sink))
+        {
+            screens.Attach(host);
+            var catalog = ThemeCatalog.Load(_themes.root);
+            var request = new BatchExportRequest(catalog.DripMessage(catalog.Find(ExportThemes.FlashTheme)), null,
+                string.Create(CultureInfo.InvariantCulture, $"{_themes.clickTrack}?0?{WindowSeconds}"), apiLevel);
+            video = new BatchExport(host, screens).Run(request);
+        }
+
+        Assert.Equal(road, sink.operations.Where(RoadCallouts.Contains));
+        Assert.Equal(Gallery, Path.GetDirectoryName(video));
+        var media = MediaProbe.Probe(video);
+        Assert.Equal("h264", media.Video!.CodecName);
+        Assert.Equal("aac", media.Audio?.CodecName);
+        RecordingLength.AssertWindow(WindowSeconds, media, songAddedByHost: apiLevel <= 24);
+        var sync = FlashSync.Measure(video, 30);
+        Assert.True(sync.clickSeconds.Count >= 4 && sync.WorstOffsetFrames(soundEndsAt: WindowSeconds) <= 0.5, sync.ToString());
+    }
+
+    public static TheoryData<string, string, double, double> SongWindows => new()
+    {
+        { "/songs/a.ogg?10?40", "/songs/a.ogg", 10, 40 },
+        { "/songs/a.ogg?1.5?3", "/songs/a.ogg", 1.5, 3 },
+        { "/songs/a.ogg", "/songs/a.ogg", 0, 24 * 3600 },
+        { "/songs/a.ogg?x?y", "/songs/a.ogg", 0, 24 * 3600 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SongWindows))]
+    public void Song_data_names_the_window_of_the_song_to_add(string songData, string path, double start, double end) =>
+        Assert.Equal((path, start, end), VideoRoad.Window(songData));
+
+    [FfmpegFact]
+    public void A_finished_video_never_replaces_one_in_the_gallery_and_the_scene_is_told_where_the_new_one_went()
+    {
+        using var player = new Player(new HeadlessBackend(), new FixedStepClock(30));
+        var road = new VideoRoad(player, new GalleryFolder(Gallery));
+        string? shown = null;
+        road.VideoShown += path => shown = path;
+        Directory.CreateDirectory(Gallery);
+        const string name = "Quenzo_Video_241226_083015.mp4";
+        File.WriteAllText(Path.Combine(Gallery, name), "the earlier video");
+        EncodingFixtures.RecordClip(Path.Combine(_data, name), 10, withAudio: true).GetAwaiter().GetResult();
+
+        road.Handle("WithAudiocreateVideo", [_data, name]);
+        road.WaitForWork();
+        road.Handle("RefressGellary", [name]);
+        road.Handle("LoadVideo", []);
+
+        Assert.Equal("the earlier video", File.ReadAllText(Path.Combine(Gallery, name)));
+        Assert.Equal(Path.Combine(Gallery, "Quenzo_Video_241226_083015 (2).mp4"), shown);
+        Assert.Equal(10, MediaProbe.Probe(shown!).Video!.FrameCount);
+        Assert.False(File.Exists(Path.Combine(_data, name)));
+        Assert.Equal(["addAudioSuccess"], Delivered(player));
+    }
+
+    [FfmpegFact]
+    public void The_song_goes_under_a_silent_recording_from_the_window_it_was_sent_with()
+    {
+        using var player = new Player(new HeadlessBackend(), new FixedStepClock(30));
+        var road = new VideoRoad(player, new GalleryFolder(Gallery));
+        string? shown = null;
+        road.VideoShown += path => shown = path;
+        var song = Path.Combine(_data, "song.wav");
+        // Silence for 2 s, then a tone: a window starting at 2 s is loud from its first moment.
+        EncodingFixtures.WriteSong(song, seconds: 6, toneFromSeconds: 2);
+        const string name = "Quenzo_Video_241226_083016.mp4";
+        EncodingFixtures.RecordClip(Path.Combine(_data, name), 30, withAudio: false).GetAwaiter().GetResult();
+        // The scene keeps only the song's path; the window comes from what the host sent it.
+        player.world.CreateObject("SelectMusic").AddComponent<SelectMusic>();
+        player.messages.Post("SelectMusic", "LoadDripMusic", song + "?2?5");
+        player.Frame();
+
+        road.Handle("createVideo", [song, _data, name]);
+        road.WaitForWork();
+        road.Handle("RefressGellary", [name]);
+        road.Handle("LoadVideo", []);
+
+        var media = MediaProbe.Probe(shown!);
+        Assert.Equal((30, "aac"), (media.Video!.FrameCount, media.Audio?.CodecName));
+        Assert.InRange(MediaProbe.OnsetSeconds(MediaProbe.DecodeAudio(shown!, 44100), 44100), 0, 0.05);
+        Assert.False(File.Exists(Path.Combine(_data, name)), "the silent recording stayed behind");
+    }
+
+    [Fact]
+    public void A_video_that_cannot_be_finished_is_reported_as_a_failure_to_the_scene_and_the_host()
+    {
+        using var player = new Player(new HeadlessBackend(), new FixedStepClock(30));
+        var road = new VideoRoad(player, new GalleryFolder(Gallery));
+        string? failure = null;
+        road.Failed += reason => failure = reason;
+
+        road.Handle("WithAudiocreateVideo", [_data, "Quenzo_Video_missing.mp4"]);
+        road.WaitForWork();
+
+        Assert.Contains("Quenzo_Video_missing.mp4", failure);
+        Assert.Equal(["addAudioFail"], Delivered(player));
+        Assert.False(Directory.Exists(Gallery) && Directory.EnumerateFileSystemEntries(Gallery).Any());
+    }
+
+    /// <summary>The methods of the messages the road posted to the scene, delivered by one frame (the scene here has no objects to take them).</summary>
+    static List<string> Delivered(Player player)
+    {
+        var methods = new List<string>();
+        void Record(HostMessage message, DeliveryResult _) => methods.Add(message.method);
+        player.MessageDelivered += Record;
+        player.Frame();
+        player.MessageDelivered -= Record;
+        return methods;
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
+        Debug.EchoToStandardError(true);
+        _themes.Dispose();
+        Directory.Delete(_data, recursive: true);
+    }
+}
