@@ -189,4 +189,19 @@ public sealed class SampleThemesTests : IDisposable
             InBoth(text._Text, $"\"{text._PlaceHolder}\"");
         }
     }
+
+    [Fact]
+    public void Every_synchronizer_kind_pulses_in_some_sample_theme()
+    {
+        // The meter's steps are no synchronizer, but they only show what a fill synchronizer drives, so they count among them.
+        var kinds = typeof(AudioSynchronizer.SoundSyncer).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(AudioSynchronizer.SoundSyncer)) && !t.IsAbstract)
+            .Append(typeof(AudioSynchronizer.ImageFill));
+        var used = Catalogue()
+            .SelectMany(e => LoadTemplate(e).GetComponentsInChildren<Component>(includeInactive: true))
+            .Select(c => c.GetType())
+            .ToHashSet();
+
+        Assert.Empty(kinds.Where(kind => !used.Contains(kind)).Select(kind => kind.Name));
+    }
 }

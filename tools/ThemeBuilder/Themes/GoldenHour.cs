@@ -52,8 +52,9 @@ sealed class GoldenHour : DripDesign
             Layers.Backdrop(_photo, 1.7f, "#FFB07A66", Materials.Blur),
             Layers.Picture("LeakEmber", _ember, EmberX, -120, "#FFFFFFB0", Materials.Additive, 620, 620),
             Layers.Picture("LeakGold", _gold, 290, GoldY, "#FFFFFFC0", Materials.Additive, 560, 560),
-            Layers.Picture("Rays", _rays, SunX, SunY, "#FFD9A066", Materials.Additive, 900, 900),
             Layers.Full("Vignette", _vignette.path),
+            // Over the vignette, which darkens the corner the sun stands in.
+            Layers.Picture("Rays", _rays, SunX, SunY, "#FFD9A099", Materials.Additive, 900, 900),
             Front(video),
             video ? Dust() : null,
             video ? new Node("Sun").At(SunX, SunY).With(Components.LensFlare("#FFE2B0", SunBrightness, 3,
@@ -111,7 +112,7 @@ sealed class GoldenHour : DripDesign
             .Curve("Backdrop/Photo", "color.a", new(0.1f, 0), new(0.6f, 102 / 255f))
             .Curve("LeakEmber", "color.a", new(0.2f, 0), new(0.9f, 176 / 255f))
             .Curve("LeakGold", "color.a", new(0.3f, 0), new(1, 192 / 255f))
-            .Curve("Rays", "color.a", new(0.4f, 0), new(1.4f, 102 / 255f))
+            .Curve("Rays", "color.a", new(0.4f, 0), new(1.4f, 153 / 255f))
             .Curve(print, "anchoredPosition.y", new(0, PrintY - 40), new(0.7f, PrintY))
             .Curve(print, "rotation.z", new(0, -4), new(0.7f, 0))
             .Scale(print, new(0, 1.05f), new(0.7f, 1))

@@ -24,7 +24,7 @@ sealed class NeonPulse : DripDesign
     static readonly string[] MeterColors = ["#3CE6FFFF", "#62C4FFFF", "#9D8CFFFF", "#D062E6FF", "#FF3FA4FF"];
     /// <summary>How many bars the still image shows lit.</summary>
     const int StillMeterLevel = 3;
-    const float MeterX = 112, MeterPitch = 12;
+    const float MeterX = 118, MeterPitch = 13, BarWidth = 48, BarHeight = 8;
 
     readonly PaintedTexture _photo = NightPortrait.Paint();
     readonly PaintedTexture _sky = NeonArt.Sky();
@@ -89,12 +89,13 @@ sealed class NeonPulse : DripDesign
     /// <summary>A column of bars on either side of the date; each row is one level of the meter, lit on both sides at once.</summary>
     static Node Meter(bool video)
     {
-        var meter = new Node("Meter").Rect(RectLayout.Centered(0, DayY, 2 * MeterX + 40, MeterColors.Length * MeterPitch));
+        const float width = 2 * MeterX + BarWidth;
+        var meter = new Node("Meter").Rect(RectLayout.Centered(0, DayY, width, MeterColors.Length * MeterPitch));
         for (var i = 0; i < MeterColors.Length; i++)
         {
-            var row = new Node($"Level{i}").Rect(RectLayout.Centered(0, (i - (MeterColors.Length - 1) / 2f) * MeterPitch, 2 * MeterX + 40, 7)).Add(
-                new Node("Left").Rect(RectLayout.Centered(-MeterX, 0, 40, 7)).With(Components.Image(null, MeterColors[i])),
-                new Node("Right").Rect(RectLayout.Centered(MeterX, 0, 40, 7)).With(Components.Image(null, MeterColors[i])));
+            var row = new Node($"Level{i}").Rect(RectLayout.Centered(0, (i - (MeterColors.Length - 1) / 2f) * MeterPitch, width, BarHeight)).Add(
+                new Node("Left").Rect(RectLayout.Centered(-MeterX, 0, BarWidth, BarHeight)).With(Components.Image(null, MeterColors[i])),
+                new Node("Right").Rect(RectLayout.Centered(MeterX, 0, BarWidth, BarHeight)).With(Components.Image(null, MeterColors[i])));
             meter.Add(video || i < StillMeterLevel ? row : row.Inactive());
         }
         return meter;
@@ -128,7 +129,7 @@ sealed class NeonPulse : DripDesign
     {
         video.Find("Front/Card/Frame").With(Synchronizers.Scale(10, 1.03f)).With(Synchronizers.GradientSpin(10, 240, 20));
         video.Find("Front/Title").With(Synchronizers.Color(12, ["#FF3FA4FF", "#3CE6FFFF", "#9D5CFFFF", "#FF8AD8FF"], TitleColor));
-        foreach (var glow in new[] { "GlowMagenta", "GlowCyan" }) video.Find(glow).With(Synchronizers.Light2D(9, 1.2f, GlowIntensity));
+        foreach (var glow in new[] { "GlowMagenta", "GlowCyan" }) video.Find(glow).With(Synchronizers.Light2D(9, 0.8f, GlowIntensity));
         foreach (var motes in new[] { "MotesMagenta", "MotesCyan" })
             video.Find(motes).With(Synchronizers.ParticleSpeed(11, 3, 1)).With(Synchronizers.ParticleNoise(11, 45, MoteNoise));
         video.Find("Sparkles").With(Synchronizers.ParticleSize(10, 1.7f));

@@ -125,9 +125,10 @@ sealed class PolaroidBloom : DripDesign
         video.Find("Front/Card").With(Synchronizers.Scale(10, 1.02f));
         video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(12, 3));
         // The blooms carry no material, so the tone filter takes nothing from them; at rest it shows them as painted.
-        video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(10, 0.8f, 0));
-        // A small intensity: a fifth of it jitters the heart's rotation, and what the last frame leaves stays.
-        video.With(Components.Shake(video.Find("Front/Heart").referencePath, 0.6f, 0.02f));
+        video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(10, 0.7f, 0));
+        // A fifth of the intensity jitters the rotation, so a few units already make it tumble for a second;
+        // the shake leaves the heart as its last frame put it, which at this decay is within a degree or two.
+        video.With(Components.Shake(video.Find("Front/Heart").referencePath, 3, 0.1f));
     }
 
     public override Controller Animate()
