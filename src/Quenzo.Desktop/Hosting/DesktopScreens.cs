@@ -19,6 +19,7 @@ sealed class DesktopScreens : ICalloutSink
 
     readonly Queue<(Func<bool> ready, HostMessageLine message)> _script = new();
     DesktopHost? _host;
+    BeatOverlay? _beats;
     VideoRoad? _road;
     ResolutionDialog? _resolution;
     Toast? _toast;
@@ -28,9 +29,11 @@ sealed class DesktopScreens : ICalloutSink
     /// <summary>A host message the screens send: object, method, payload.</summary>
     public readonly record struct HostMessageLine(string objectName, string method, string payload);
 
-    public void Attach(DesktopHost host)
+    public void Attach(DesktopHost host, bool showBeats = false)
     {
         _host = host;
+        _beats = BeatOverlay.Attach(host);
+        _beats.visible = showBeats;
         var overlay = new HostOverlay(host.world);
         _resolution = new ResolutionDialog(overlay);
         _toast = new Toast(overlay);
@@ -88,6 +91,7 @@ sealed class DesktopScreens : ICalloutSink
             switch (key)
             {
                 case "F": messages.Post("SelectCropImage", "OnClickToFlipImage", ""); break;
+                case "B": _beats!.Toggle(); break;
                 case "U": messages.Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
                 case "T": messages.Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
                 case "E" when !_exporting && !_resolution.isOpen: SettingController.instance?.CreateVideo(); break;

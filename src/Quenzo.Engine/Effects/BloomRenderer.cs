@@ -4,9 +4,9 @@ using Quenzo.Engine.Rendering;
 namespace Quenzo.Engine.Effects;
 
 /// <summary>
-/// Bloom on a camera's picture, in four passes at half size (a full-size pass costs four times as
-/// much on a software rasteriser): keep the bright parts, blur across, blur down, add back on top.
-/// Owns its two half-size targets.
+/// Bloom on a camera's picture, in four passes at a quarter of its size (on a software rasteriser a
+/// half-size pass costs four times as much, and a glow this soft shows no difference): keep the
+/// bright parts, blur across, blur down, add back on top. Owns its two small targets.
 /// </summary>
 internal sealed class BloomRenderer : IDisposable
 {
@@ -14,7 +14,7 @@ internal sealed class BloomRenderer : IDisposable
 
     public void Render(IRenderBackend backend, RenderTexture picture, in BloomValues bloom)
     {
-        int w = Math.Max(1, picture.width / 2), h = Math.Max(1, picture.height / 2);
+        int w = Math.Max(1, picture.width / 4), h = Math.Max(1, picture.height / 4);
         EnsureTargets(w, h);
         var half = Quad.FullTarget(w, h, Color.white);
 

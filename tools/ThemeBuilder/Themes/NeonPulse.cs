@@ -135,7 +135,7 @@ sealed class NeonPulse : DripDesign
         video.Find("Sparkles").With(Synchronizers.ParticleSize(10, 1.7f));
         video.Find("Bloom").With(Synchronizers.Bloom(10, 1.6f, BloomIntensity));
         var meter = video.Find("Front/Meter");
-        // A full image leaves the last of its steps hidden, so the beat overfills it to light the top bars too.
+        // A full image leaves the last of its steps hidden, so the beat overfills it to light the top bar too.
         meter.With(Components.FilledImage("#FFFFFF00")).With(Synchronizers.Fill(8, 1.2f, 0))
             .With(Synchronizers.FillSteps(meter.children.Select(level => level.referencePath)));
     }

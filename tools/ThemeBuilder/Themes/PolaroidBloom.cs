@@ -123,7 +123,7 @@ sealed class PolaroidBloom : DripDesign
     public override void Pulse(Node video)
     {
         video.Find("Front/Card").With(Synchronizers.Scale(10, 1.02f));
-        video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(12, 3));
+        video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(12, 4));
         // The blooms carry no material, so the tone filter takes nothing from them; at rest it shows them as painted.
         video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(10, 0.7f, 0));
         // A fifth of the intensity jitters the rotation, so a few units already make it tumble for a second;
@@ -133,7 +133,7 @@ sealed class PolaroidBloom : DripDesign
 
     public override Controller Animate()
     {
-        // The method of the ObjectShake on the video variant that the events call.
+        // ObjectShake.Shake on the video variant; the builder does not reference the app, so it is named here.
         const string Shake = "Shake";
         const string card = "Front/Card", photo = "Front/Card/Window/Holder/Photo", sweep = "Front/Card/Window/Sweep", sticker = "Front/Card/Sticker";
         var reach = Layers.SweepReach(WindowSize, WindowSize, SweepAngle);
