@@ -98,6 +98,13 @@ public sealed class SeekbarManager : Component
         VideoBar?.sceneObject.SetActive(visible);
     }
 
+    /// <summary>
+    /// Frame times summed in single precision land a hair short of round times (180 steps of 1/30 s
+    /// make 5.9999995 s), which would play one frame past the window and make every video one frame
+    /// longer than its song; the frame that reaches the end to within a tenth of a millisecond ends it.
+    /// </summary>
+    static bool PastEnd(float timer, float total) => timer > total - 1e-4f;
+
     protected override void OnFrame()
     {
         if (ExportController.instance is not { } state || !startTimeCalculation) return;
@@ -106,7 +113,7 @@ public sealed class SeekbarManager : Component
         {
             CurrentSecond -= dt;
             CurrentTimer += dt;
-            if (CurrentTimer > TotalSecond) EndTransition(state);
+            if (PastEnd(CurrentTimer, TotalSecond)) EndTransition(state);
         }
         if (state.isVideoTheme && startTimeCalculation)
         {
@@ -114,7 +121,7 @@ public sealed class SeekbarManager : Component
             VideoBar?.fillAmount = TotalSecond > 0f ? 1f - CurrentSecond / TotalSecond : 1f;
             CurrentTimer += dt;
             if (TotalSecond >= MathF.Floor(CurrentTimer % 60f)) _CurrentTime?.text = TimelineText.Clock(CurrentTimer);
-            if (CurrentTimer > TotalSecond) EndDripWindow(state);
+            if (PastEnd(CurrentTimer, TotalSecond)) EndDripWindow(state);
         }
     }
 

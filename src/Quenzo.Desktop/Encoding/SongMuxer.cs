@@ -50,8 +50,9 @@ public sealed class SongMuxer
                 "-t", FfmpegArguments.Number(windowEndSeconds - windowStartSeconds),
                 "-i", songPath,
                 "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy", .. FfmpegArguments.AacAudio,
-                // Silence after the song's end, then the shortest stream (the video) decides where the file ends.
-                "-af", "apad", "-shortest",
+                // Silence after the song's end; the file ends with the video, and never after the window
+                // (the shortest-stream rule alone lets the sound run a few audio frames past the picture).
+                "-af", "apad", "-shortest", "-t", FfmpegArguments.Number(windowEndSeconds - windowStartSeconds),
                 .. FfmpegArguments.FastStartMp4(part),
             ];
             using (FfmpegProcess ffmpeg = FfmpegProcess.Start(ffmpegPath, arguments, feedsInput: false))

@@ -132,6 +132,9 @@ public sealed class VideoRoad
         var muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false);
         var galleryPath = _gallery.MoveIntoGallery(muxed);
         File.Delete(recording);
+        // The working folder goes once it is empty; another export may still be using it.
+        try { Directory.Delete(muxFolder); }
+        catch (IOException) { }
         _galleryPaths[Path.GetFileName(recording)] = galleryPath;
         Debug.Log("Video with its song in the gallery: " + galleryPath);
     }

@@ -21,6 +21,7 @@ public sealed class FrameRenderer
 
     public void RenderFrame(World world, IRenderBackend backend)
     {
+        BlurCache.Update(backend);
         _cameras.Clear();
         _cameras.AddRange(world.cameras);
         _cameras.Sort(static (a, b) => a.depth.CompareTo(b.depth));
@@ -123,7 +124,14 @@ public sealed class FrameRenderer
 
     static void DrawGraphic(Graphic g, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
-        using var pass = ShaderPass.Begin(backend, MaterialForRendering(g));
+        var material = MaterialForRendering(g);
+        // Only still pictures: a render texture changes every frame, so its blur is drawn as it is.
+        if (BlurCache.IsBlur(material) && g.shownTexture is Texture2D source && BlurCache.Find(source, material!) is { } blurred)
+        {
+            g.DrawWith(blurred, backend, toTarget, alpha * Math.Clamp(1f - material!.GetFloat("_Alpha"), 0f, 1f));
+            return;
+        }
+        using var pass = ShaderPass.Begin(backend, material);
         g.Draw(backend, toTarget, alpha);
     }
 

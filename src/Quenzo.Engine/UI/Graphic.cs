@@ -14,6 +14,13 @@ public abstract class Graphic : Component
     /// <summary>Draws the element; <paramref name="toTarget"/> maps the object's local space to target pixels.</summary>
     internal abstract void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha);
 
+    /// <summary>The texture the element shows, for graphics that show one.</summary>
+    internal virtual Texture? shownTexture => null;
+
+    /// <summary>Draws the element showing another texture of the same layout in place of its own.</summary>
+    internal virtual void DrawWith(Texture replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha) =>
+        Draw(backend, toTarget, alpha);
+
     /// <summary>Colour after the effects on the same object (tone, gradient) have had their say.</summary>
     protected Color EffectiveColor(float alpha)
     {

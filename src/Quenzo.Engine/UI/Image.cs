@@ -34,7 +34,12 @@ public class Image : Graphic
         rectTransform.SetSize(new Vector2(sprite.rect.width, sprite.rect.height));
     }
 
-    internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
+    internal override Texture? shownTexture => sprite?.texture;
+
+    internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha) =>
+        DrawWith(sprite?.texture, backend, toTarget, alpha);
+
+    internal override void DrawWith(Texture? replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
         if (sprite is { texture.isDisposed: true }) return;
         var r = rectTransform.rect;
@@ -52,7 +57,7 @@ public class Image : Graphic
             if (f <= 0f) return;
             (r, uvMin, uvMax) = Fill(r, uvMin, uvMax, f);
         }
-        backend.DrawQuad(sprite?.texture, RectQuad(toTarget, r, uvMin, uvMax, EffectiveColor(alpha)));
+        backend.DrawQuad(replacement, RectQuad(toTarget, r, uvMin, uvMax, EffectiveColor(alpha)));
     }
 
     (Rect, Vector2, Vector2) Fill(Rect r, Vector2 uvMin, Vector2 uvMax, float f)
@@ -92,9 +97,14 @@ public sealed class RawImage : Graphic
     /// <summary>Part of the texture shown, in 0..1 texture coordinates.</summary>
     public Rect uvRect = new(0, 0, 1, 1);
 
-    internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
+    internal override Texture? shownTexture => texture;
+
+    internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha) =>
+        DrawWith(texture, backend, toTarget, alpha);
+
+    internal override void DrawWith(Texture? replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
         if (texture is { isDisposed: true }) return;
-        backend.DrawQuad(texture, RectQuad(toTarget, rectTransform.rect, uvRect.min, uvRect.max, EffectiveColor(alpha)));
+        backend.DrawQuad(replacement, RectQuad(toTarget, rectTransform.rect, uvRect.min, uvRect.max, EffectiveColor(alpha)));
     }
 }
