@@ -39,6 +39,8 @@ public sealed class DesktopHost : IDisposable
         IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : new WallClock();
         player = new Player(backend, clock);
         AudioSystem.Open(fixedStep: options.fixedStep > 0);
+        // A fixed-step run gives the same frames every time, loads included.
+        LoadTiming.waitForLoads = options.fixedStep > 0;
         _resources = new ResourceFolder(Path.Combine(AppContext.BaseDirectory, "Resources"));
         _window = new DesktopWindow(sink);
         var activityClass = new ActivityClass(sink);
@@ -81,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         _resources.Dispose();
         player.Dispose();
         AudioSystem.Close();
+        LoadTiming.waitForLoads = false;
         HostRuntime.Clear();
         Debug.CloseFile();
     }

@@ -29,9 +29,15 @@ static class Inspector
         return matches.Length == 1 ? matches[0] : null;
     }
 
-    public static Component? LiveInstance(Type t) =>
-        t.GetField("instance", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as Component;
+    /// <summary>The class's `instance`, or for a class without one its first live component in the scene.</summary>
+    public static Component? LiveInstance(Type t)
+    {
+        var field = t.GetField("instance", BindingFlags.Public | BindingFlags.Static);
+        if (field != null) return field.GetValue(null) as Component;
+        return World.current?.FindAll<Component>().FirstOrDefault(c => t.IsInstanceOfType(c) && c.isActiveAndEnabled);
+    }
 
+    /// <summary>The component's public fields, then its class-wide values (such as a sampler's published spectrum value).</summary>
     public static void WriteFields(Utf8JsonWriter w, object target)
     {
         w.WriteStartObject();
@@ -39,6 +45,17 @@ static class Inspector
         {
             w.WritePropertyName(f.Name);
             WriteValue(w, f.GetValue(target), 0);
+        }
+        const BindingFlags ClassWide = BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var f in target.GetType().GetFields(ClassWide).Where(f => f.Name != "instance" && !f.IsLiteral))
+        {
+            w.WritePropertyName(f.Name);
+            WriteValue(w, f.GetValue(null), 0);
+        }
+        foreach (var p in target.GetType().GetProperties(ClassWide).Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0))
+        {
+            w.WritePropertyName(p.Name);
+            WriteValue(w, p.GetValue(null), 0);
         }
         w.WriteEndObject();
     }

@@ -12,6 +12,9 @@ namespace Quenzo.Engine.Assets;
 /// </summary>
 public sealed class FileRequest : IAsyncOperation
 {
+    /// <summary>The longest side a loaded picture keeps.</summary>
+    public const int MaxPhotoSide = 2048;
+
     volatile bool _isDone;
 
     FileRequest(string url) => this.url = url;
@@ -21,8 +24,10 @@ public sealed class FileRequest : IAsyncOperation
     {
         ArgumentNullException.ThrowIfNull(url);
         var request = new FileRequest(url);
-        // Larger images are scaled down to what the GPU takes rather than refused at upload.
-        var options = new DecodeOptions(Graphics.backend.maxTextureSize);
+        // Larger images are scaled down to what the GPU takes, and no further than a photo slot can
+        // show at the largest export: a 12000 × 9000 photo at full size is a 430 MB upload that
+        // stalls the preview for half a second, for pixels nobody sees.
+        var options = new DecodeOptions(Math.Min(Graphics.backend.maxTextureSize, MaxPhotoSide));
         Task.Run(() => request.Load(options));
         return request;
     }
@@ -30,7 +35,7 @@ public sealed class FileRequest : IAsyncOperation
     public string url { get; }
 
     /// <summary>Set after <see cref="texture"/> or <see cref="error"/>, so a reader that sees it also sees them.</summary>
-    public bool isDone => _isDone;
+    public bool isDone => LoadTiming.IsDone(() => _isDone);
 
     /// <summary>The uploaded texture once done, or null after a failure. Whoever takes it owns it and disposes it.</summary>
     public Texture2D? texture { get; private set; }

@@ -30,8 +30,8 @@ public static class MainThreadWork
         return done.Task;
     }
 
-    /// <summary>Main thread, once a frame: runs queued work until <see cref="FrameBudget"/> is spent.</summary>
-    public static void RunPending() => RunPending(FrameBudget);
+    /// <summary>Main thread, once a frame: runs queued work until <see cref="FrameBudget"/> is spent (all of it when loads are waited for).</summary>
+    public static void RunPending() => RunPending(LoadTiming.waitForLoads ? TimeSpan.MaxValue : FrameBudget);
 
     /// <summary>Runs queued work until the budget is spent; one item always runs, however long it takes.</summary>
     public static void RunPending(TimeSpan budget)

@@ -108,6 +108,7 @@ internal sealed class SceneHarness : IDisposable
         ClearDripData.instance = null;
         ClearImageData.instance = null;
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
+        Quenzo.Engine.Assets.LoadTiming.waitForLoads = false;
         Time.timeScale = 1f;
         LocalClock.Reset();
         HostRuntime.Clear();

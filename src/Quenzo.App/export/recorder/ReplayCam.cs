@@ -165,7 +165,7 @@ public sealed class ReplayCam : Component
             if (recordMicrophone)
             {
                 audioInput = new AudioInput(videoRecorder, recordingClock, microphoneSource, false);
-                Debug.Log("Audio Rec Start From Unity");
+                Debug.Log("Audio Rec Start From Scene");
             }
             else
             {

@@ -1,0 +1,24 @@
+namespace Quenzo.Engine.Assets;
+
+/// <summary>
+/// Whether loads may finish on whatever frame their worker happens to be done. The interactive
+/// preview wants that (frames keep coming while a song decodes); a fixed-step run wants the same
+/// frames on every run, so there a load counts as done on the first frame anyone asks: the main
+/// thread waits for the worker and runs the load's uploads right then.
+/// </summary>
+public static class LoadTiming
+{
+    public static bool waitForLoads { get; set; }
+
+    /// <summary>The answer to "is it done?": at once, or after waiting for it when loads are waited for.</summary>
+    internal static bool IsDone(Func<bool> done)
+    {
+        if (done() || !waitForLoads) return done();
+        while (!done())
+        {
+            MainThreadWork.RunPending(TimeSpan.MaxValue);
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+}
