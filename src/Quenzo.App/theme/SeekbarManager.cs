@@ -99,11 +99,12 @@ public sealed class SeekbarManager : Component
     }
 
     /// <summary>
-    /// Frame times summed in single precision land a hair short of round times (180 steps of 1/30 s
-    /// make 5.9999995 s), which would play one frame past the window and make every video one frame
-    /// longer than its song; the frame that reaches the end to within a tenth of a millisecond ends it.
+    /// Frame times summed in single precision drift from round times (900 steps of 1/30 s miss 30 s
+    /// by up to a millisecond either way), which would play one frame past the window and make a
+    /// video one frame longer than its song; the frame that brings the timer within half a frame of
+    /// the end ends it.
     /// </summary>
-    static bool PastEnd(float timer, float total) => timer > total - 1e-4f;
+    static bool PastEnd(float timer, float total, float frameTime) => timer > total - frameTime / 2f;
 
     protected override void OnFrame()
     {
@@ -113,7 +114,7 @@ public sealed class SeekbarManager : Component
         {
             CurrentSecond -= dt;
             CurrentTimer += dt;
-            if (PastEnd(CurrentTimer, TotalSecond)) EndTransition(state);
+            if (PastEnd(CurrentTimer, TotalSecond, dt)) EndTransition(state);
         }
         if (state.isVideoTheme && startTimeCalculation)
         {
@@ -121,7 +122,7 @@ public sealed class SeekbarManager : Component
             VideoBar?.fillAmount = TotalSecond > 0f ? 1f - CurrentSecond / TotalSecond : 1f;
             CurrentTimer += dt;
             if (TotalSecond >= MathF.Floor(CurrentTimer % 60f)) _CurrentTime?.text = TimelineText.Clock(CurrentTimer);
-            if (PastEnd(CurrentTimer, TotalSecond)) EndDripWindow(state);
+            if (PastEnd(CurrentTimer, TotalSecond, dt)) EndDripWindow(state);
         }
     }
 
