@@ -122,7 +122,12 @@ public sealed class SeekbarManager : Component
             VideoBar?.fillAmount = TotalSecond > 0f ? 1f - CurrentSecond / TotalSecond : 1f;
             CurrentTimer += dt;
             if (TotalSecond >= MathF.Floor(CurrentTimer % 60f)) _CurrentTime?.text = TimelineText.Clock(CurrentTimer);
-            if (PastEnd(CurrentTimer, TotalSecond, dt)) EndDripWindow(state);
+            if (PastEnd(CurrentTimer, TotalSecond, dt))
+            {
+                // The window played out: the bar is full, whatever the last sum fell short by.
+                VideoBar?.fillAmount = 1f;
+                EndDripWindow(state);
+            }
         }
     }
 
