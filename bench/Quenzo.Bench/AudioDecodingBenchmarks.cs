@@ -47,28 +47,17 @@ public class AudioDecodingBenchmarks
     static void WriteWav(string path)
     {
         int frames = SampleRate * Seconds;
-        using var writer = new BinaryWriter(File.Create(path));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + frames * 4);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((ushort)1);
-        writer.Write((ushort)2);
-        writer.Write(SampleRate);
-        writer.Write(SampleRate * 4);
-        writer.Write((ushort)4);
-        writer.Write((ushort)16);
-        writer.Write("data"u8);
-        writer.Write(frames * 4);
+        var samples = new float[frames * 2];
         var random = new Random(1);
         for (int i = 0; i < frames; i++)
         {
             double t = (double)i / SampleRate;
             double pulse = Math.Exp(-(t % 0.5) / 0.1);
             double tone = 0.4 * pulse * Math.Sin(2 * Math.PI * 55 * t) + 0.1 * Math.Sin(2 * Math.PI * 440 * t) + 0.08 * Math.Sin(2 * Math.PI * 659.3 * t);
-            writer.Write((short)((tone + 0.02 * (random.NextDouble() - 0.5)) * 32767));
-            writer.Write((short)((tone * 0.9 + 0.02 * (random.NextDouble() - 0.5)) * 32767));
+            samples[2 * i] = (float)(tone + 0.02 * (random.NextDouble() - 0.5));
+            samples[2 * i + 1] = (float)(tone * 0.9 + 0.02 * (random.NextDouble() - 0.5));
         }
+        Quenzo.Tests.Audio.WavFixture.Write(path, samples, SampleRate, channels: 2);
     }
 
     void Encode(string name, params string[] options)

@@ -13,7 +13,7 @@ public sealed class AssetBundleCreateRequest : IAsyncOperation
     public string path { get; }
 
     /// <summary>Set from the loader thread after the results below, so a reader that sees it also sees them.</summary>
-    public bool isDone => LoadTiming.IsDone(() => _isDone);
+    public bool isDone => _isDone || (LoadTiming.waitForLoads && LoadTiming.WaitUntil(() => _isDone));
 
     /// <summary>The loaded bundle, or null when the load failed.</summary>
     public AssetBundle? assetBundle { get; private set; }

@@ -35,7 +35,7 @@ public sealed class FileRequest : IAsyncOperation
     public string url { get; }
 
     /// <summary>Set after <see cref="texture"/> or <see cref="error"/>, so a reader that sees it also sees them.</summary>
-    public bool isDone => LoadTiming.IsDone(() => _isDone);
+    public bool isDone => _isDone || (LoadTiming.waitForLoads && LoadTiming.WaitUntil(() => _isDone));
 
     /// <summary>The uploaded texture once done, or null after a failure. Whoever takes it owns it and disposes it.</summary>
     public Texture2D? texture { get; private set; }

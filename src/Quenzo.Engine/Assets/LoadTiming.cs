@@ -10,10 +10,9 @@ public static class LoadTiming
 {
     public static bool waitForLoads { get; set; }
 
-    /// <summary>The answer to "is it done?": at once, or after waiting for it when loads are waited for.</summary>
-    internal static bool IsDone(Func<bool> done)
+    /// <summary>Waits for a load, running its main-thread uploads meanwhile; true once it is done.</summary>
+    internal static bool WaitUntil(Func<bool> done)
     {
-        if (done() || !waitForLoads) return done();
         while (!done())
         {
             MainThreadWork.RunPending(TimeSpan.MaxValue);

@@ -12,7 +12,7 @@ public sealed class AudioRequest
 
     public string Url { get; }
 
-    public bool IsDone => Assets.LoadTiming.IsDone(() => _isDone);
+    public bool IsDone => _isDone || (Assets.LoadTiming.waitForLoads && Assets.LoadTiming.WaitUntil(() => _isDone));
 
     /// <summary>The decoded clip, or null while loading or after a failure.</summary>
     public AudioClip? Clip { get; private set; }

@@ -93,25 +93,13 @@ internal static class EncodingFixtures
     public static void WriteSong(string path, double seconds, double toneFromSeconds)
     {
         const int rate = 44100;
-        int samples = (int)(seconds * rate);
-        using var writer = new BinaryWriter(File.Create(path));
-        writer.Write("RIFF"u8);
-        writer.Write(36 + samples * 2);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples * 2);
-        for (int i = 0; i < samples; i++)
+        var samples = new float[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++)
         {
             double t = i / (double)rate;
-            writer.Write(t < toneFromSeconds ? (short)0 : (short)(16000 * Math.Sin(2 * Math.PI * 440 * t)));
+            samples[i] = t < toneFromSeconds ? 0f : (float)(16000.0 / 32767 * Math.Sin(2 * Math.PI * 440 * t));
         }
+        Audio.WavFixture.Write(path, samples, rate, channels: 1);
     }
 
     private static int Square(int value) => value * value;

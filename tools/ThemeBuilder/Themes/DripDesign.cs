@@ -33,7 +33,7 @@ abstract class DripDesign
     /// <summary>The box the user's photo is fitted into before it goes into the movable slots.</summary>
     public abstract (int width, int height) photoBounds { get; }
     /// <summary>Where the movable photo holders start, in their parent.</summary>
-    public abstract Vector2 photoPosition { get; }
+    public virtual Vector2 photoPosition => Vector2.Zero;
     /// <summary>Whether the template's camera applies the bloom of the video variant's volume.</summary>
     public abstract bool hasBloom { get; }
 

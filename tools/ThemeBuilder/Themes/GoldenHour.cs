@@ -38,7 +38,6 @@ sealed class GoldenHour : DripDesign
     public override string song => "themes/songs/golden-hour.ogg";
     public override IReadOnlyList<EditableText> editableTexts { get; } = [new("title", "Golden Hour"), new("caption", "chasing the light")];
     public override (int width, int height) photoBounds => (WindowWidth, 1000);
-    public override Vector2 photoPosition => Vector2.Zero;
     public override bool hasBloom => true;
     public override IEnumerable<PaintedTexture> textures => [_photo, _dusk, _ember, _gold, _vignette, _shadow, _glowDot, _sweep, _rays];
     public override IEnumerable<string> fonts => [Font];

@@ -43,7 +43,6 @@ sealed class NeonPulse : DripDesign
     public override string song => "themes/songs/neon-pulse.ogg";
     public override IReadOnlyList<EditableText> editableTexts { get; } = [new("title", "NEON NIGHTS"), new("caption", "turn the night up")];
     public override (int width, int height) photoBounds => (WindowWidth, 1100);
-    public override Vector2 photoPosition => Vector2.Zero;
     public override bool hasBloom => true;
     public override IEnumerable<PaintedTexture> textures => [_photo, _sky, _grid, _frame, _bokeh, _vignette, _glowDot, _sparkle, _sweep];
     public override IEnumerable<string> fonts => [Font];

@@ -45,7 +45,6 @@ sealed class PolaroidBloom : DripDesign
     public override string song => "themes/songs/golden-hour.ogg";
     public override IReadOnlyList<EditableText> editableTexts { get; } = [new("title", "hello sunshine"), new("caption", "best day ever")];
     public override (int width, int height) photoBounds => (WindowSize, 800);
-    public override Vector2 photoPosition => Vector2.Zero;
     public override bool hasBloom => false;
     public override IEnumerable<PaintedTexture> textures => [_photo, _pastel, _blooms, _tape, _sticker, _heart, _confettiStrip, _confettiDot, _confettiStill, _shadow, _glowDot, _sparkle, _sweep];
     public override IEnumerable<string> fonts => [Font];
