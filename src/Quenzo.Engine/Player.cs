@@ -31,6 +31,13 @@ public sealed class Player : IDisposable
     public GestureManager gestures { get; } = new();
     public FrameRenderer renderer => _renderer;
 
+    /// <summary>
+    /// False when nobody can see the window (a batch export): cameras that draw into the window and
+    /// the overlay are left out of step 7, and nothing is presented in step 9. Render textures are
+    /// drawn as always.
+    /// </summary>
+    public bool drawsWindow { get; set; } = true;
+
     /// <summary>Called in step 1 with this frame's input, after the backend filled it (the host's gestures, dropped files).</summary>
     public event Action<InputState>? InputReady;
 
@@ -70,12 +77,12 @@ public sealed class Player : IDisposable
         Assets.OrphanedAssets.ReleaseUnused(world);
         Audio.AudioSystem.Advance(frameSeconds);
 
-        _renderer.RenderFrame(world, backend);
+        _renderer.RenderFrame(world, backend, drawsWindow);
 
         world.routines.RunEndOfFrame();
         RenderThread.RunPending();
 
-        backend.Present();
+        if (drawsWindow) backend.Present();
 
         world.FlushDestroyed();
     }

@@ -10,7 +10,7 @@ namespace Zentrec;
 /// The picture of a recording, drawn once a frame at the video's size. While it lives, the cameras
 /// that draw the preview's picture (the main camera, which clears it, and the template's cameras)
 /// draw into a texture of the video's size instead, and the preview shows that texture; a camera of
-/// its own copies the texture pixel for pixel when the recorder asks. So the theme is drawn at the
+/// its own copies the texture pixel for pixel when the recorder asks (the recorder's target has the video's size too). So the theme is drawn at the
 /// export size, not scaled from the preview, and only once a frame: drawing it a second time for
 /// the recorder would cost as much as the preview itself.
 /// </summary>
@@ -45,7 +45,8 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         _copier.layer = CopyLayer;
         copyCamera = _copier.AddComponent<Camera>();
         copyCamera.cullingMask = 1 << CopyLayer;
-        copyCamera.backgroundColor = Color.clear;
+        // The copy replaces every pixel, so clearing first would be wasted work.
+        copyCamera.clearFlags = CameraClearFlags.Nothing;
         // The frame's own rendering leaves it out; the recorder renders it at the end of the frame.
         copyCamera.enabled = false;
         FrameRenderer.WorldRenderers.Add(this);
@@ -60,13 +61,9 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
 
     void IWorldRenderer.Render(IRenderBackend backend, in Matrix4x4 worldToTarget, Camera camera)
     {
-        if (camera != copyCamera) return;
-        var (width, height) = camera.TargetSize(backend);
-        // Added onto the cleared target, the picture comes out exactly as drawn; blended over black,
-        // what the theme drew half-transparent would come out darker.
-        backend.SetBlendMode(BlendMode.AddColors);
-        backend.DrawQuad(_picture, Quad.FullTarget(width, height, Color.white));
-        backend.SetBlendMode(BlendMode.Alpha);
+        // Copied, the picture comes out exactly as drawn; blended over black, what the theme drew
+        // half-transparent would come out darker.
+        if (camera == copyCamera) backend.CopyToTarget(_picture);
     }
 
     /// <summary>The cameras and images go back to the preview, unless something else has pointed them elsewhere meanwhile.</summary>

@@ -55,8 +55,8 @@ sealed class RenderVerb : IVerb
 
         Debug.EchoToStandardError(false);
         var screens = new BatchScreens(width, new GalleryFolder(output));
-        // Nobody sees the window, and the video is drawn into textures of its own size: the smaller the window, the less each frame costs.
-        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, windowWidth = 90, windowHeight = 180 }, screens);
+        // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
+        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180 }, screens);
         screens.Attach(host);
         var export = new BatchExport(host, screens);
         var progress = ProgressBar.ForStandardError();

@@ -37,7 +37,7 @@ public sealed class DesktopHost : IDisposable
             ? new HeadlessBackend(options.windowWidth, options.windowHeight)
             : new RaylibBackend(options.windowWidth, options.windowHeight, "Quenzo", options.hiddenWindow, throttleTo60: options.fixedStep == 0 && !options.hiddenWindow);
         IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : new WallClock();
-        player = new Player(backend, clock);
+        player = new Player(backend, clock) { drawsWindow = options.drawsWindow };
         AudioSystem.Open(fixedStep: options.fixedStep > 0);
         // A fixed-step run gives the same frames every time, loads included.
         LoadTiming.waitForLoads = options.fixedStep > 0;

@@ -9,6 +9,9 @@ public sealed record HostOptions
     /// <summary>No visible window (the stdio bridge and batch export); GL still renders.</summary>
     public bool hiddenWindow { get; init; }
 
+    /// <summary>False when nothing reads the window's picture either (batch export): it is not drawn at all.</summary>
+    public bool drawsWindow { get; init; } = true;
+
     /// <summary>No window and no GL at all: the headless backend (tests).</summary>
     public bool noGraphics { get; init; }
 

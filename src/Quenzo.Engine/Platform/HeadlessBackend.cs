@@ -74,6 +74,11 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     public void EndShader() { }
     public void SetClip(System.Drawing.RectangleF? pixels) { }
 
+    public void CopyToTarget(RenderTexture source)
+    {
+        if (_current != null) _current.clear = ((Target)source.handle!).clear;
+    }
+
     public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin) => textsDrawn++;
 
     /// <summary>A fixed advance of half the size per character keeps layout deterministic without a font.</summary>

@@ -24,9 +24,13 @@ namespace Quenzo.Engine.Platform;
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
-    sealed class TextureHandle(Texture2D texture)
+    /// <param name="opaque">Every pixel has full alpha, so drawn in opaque colours it needs no blending.</param>
+    /// <param name="coverage">Where a mostly transparent picture is empty, so large draws can leave those parts out.</param>
+    sealed class TextureHandle(Texture2D texture, bool opaque, TextureCoverage? coverage)
     {
         public readonly Texture2D texture = texture;
+        public readonly bool opaque = opaque;
+        public readonly TextureCoverage? coverage = coverage;
     }
 
     sealed class TargetHandle(RenderTexture2D target)
@@ -49,8 +53,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     readonly Dictionary<Shader, ProgramHandle> _programs = new();
     ProgramHandle? _currentProgram;
+    BlendMode _blendMode = BlendMode.Alpha;
+    uint _defaultTextureId;
     RenderTexture2D _windowTarget;
+    uint _currentFramebuffer;
+    readonly List<Quad> _visibleParts = new();
     byte[] _readBuffer = [];
+    /// <summary>The driver can read pixels back top row first, so they need no second pass to turn them upright.</summary>
+    readonly bool _readsTopRowFirst;
     bool _drawingWindow;
     bool _inTexture;
     bool _disposed;
@@ -70,9 +80,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Raylib.SetWindowMinSize(240, 320);
         Raylib.SetTargetFPS(throttleTo60 ? 60 : 0);
         Rlgl.DisableBackfaceCulling();
-        _windowTarget = Raylib.LoadRenderTexture(width, height);
+        _defaultTextureId = Rlgl.GetTextureIdDefault();
+        _windowTarget = LoadColorTarget(width, height);
         rendererDescription = Marshal.PtrToStringAnsi((nint)GlGetString(GlRenderer)) ?? "";
         maxTextureSize = QueryMaxTextureSize();
+        _readsTopRowFirst = HasExtension("GL_MESA_pack_invert");
     }
 
     public string name => "raylib";
@@ -119,7 +131,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return new TextureHandle(tex);
+            var pixels = rgba[..(width * height * 4)];
+            var opaque = IsOpaque(pixels);
+            return new TextureHandle(tex, opaque, opaque ? null : TextureCoverage.Of(width, height, pixels));
         }
     }
 
@@ -127,9 +141,49 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public object CreateRenderTarget(int width, int height, RenderTextureFormat format)
     {
-        var rt = Raylib.LoadRenderTexture(width, height);
+        var rt = LoadColorTarget(width, height);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        // Drawn larger, its edge pixels repeat instead of mixing with the opposite edge.
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return new TargetHandle(rt);
+    }
+
+    /// <summary>
+    /// A render texture with a colour buffer only. Nothing the engine draws tests depth, and on a
+    /// software rasteriser a depth buffer costs twice over: every clear fills it, and opaque draws
+    /// lose their fast path.
+    /// </summary>
+    static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException($"the GPU refused a {width}×{height} render target");
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        throw new InvalidOperationException($"the GPU cannot draw into a {width}×{height} render target");
+    }
+
+    /// <summary>True when every pixel's alpha is 255; checked a vector at a time.</summary>
+    static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        // Four RGBA bytes read as a little-endian word: alpha is the top byte.
+        const uint alpha = 0xFF000000u;
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
+        var mask = new Vector<uint>(alpha);
+        foreach (var v in vectors)
+            if (!Vector.EqualsAll(v & mask, mask)) return false;
+        foreach (var p in pixels[(vectors.Length * Vector<uint>.Count)..])
+            if ((p & alpha) != alpha) return false;
+        return true;
     }
 
     /// <summary>Render targets are RGBA8: the GL 3.3 path Raylib builds has no 16-bit colour target.</summary>
@@ -148,10 +202,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend
                 _drawingWindow = true;
             }
             Raylib.BeginTextureMode(_windowTarget);
+            _currentFramebuffer = _windowTarget.Id;
         }
         else
         {
-            Raylib.BeginTextureMode(((TargetHandle)target.handle!).target);
+            var rt = ((TargetHandle)target.handle!).target;
+            Raylib.BeginTextureMode(rt);
+            _currentFramebuffer = rt.Id;
         }
         _inTexture = true;
         if (clear is { } c) Raylib.ClearBackground(ToRl(c));
@@ -162,7 +219,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (_windowTarget.Texture.Width == w && _windowTarget.Texture.Height == h) return;
         Raylib.UnloadRenderTexture(_windowTarget);
-        _windowTarget = Raylib.LoadRenderTexture(w, h);
+        _windowTarget = LoadColorTarget(w, h);
     }
 
     public void DrawQuad(Texture? texture, in Quad q) => DrawQuads(texture, new ReadOnlySpan<Quad>(in q));
@@ -171,25 +228,68 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         if (quads.IsEmpty) return;
         uint id;
-        bool flipV;
+        bool flipV, opaqueTexture;
+        TextureCoverage? coverage = null;
         switch (texture?.handle)
         {
-            case TextureHandle th: id = th.texture.Id; flipV = true; break;
-            case TargetHandle tt: id = tt.target.Texture.Id; flipV = false; break;
-            default: id = Rlgl.GetTextureIdDefault(); flipV = false; break;
+            case TextureHandle th: id = th.texture.Id; flipV = true; opaqueTexture = th.opaque; coverage = th.coverage; break;
+            case TargetHandle tt: id = tt.target.Texture.Id; flipV = false; opaqueTexture = false; break;
+            default: id = _defaultTextureId; flipV = false; opaqueTexture = true; break;
+        }
+        // Normal and additive blending add nothing where alpha is 0; a shader might, so its draws go whole.
+        if (coverage != null && (_blendMode is not (BlendMode.Alpha or BlendMode.Additive) || _currentProgram != null)) coverage = null;
+        // An opaque picture in opaque colours, blended normally, replaces what is under it: without
+        // blending the same pixels come out, several times faster on a software rasteriser.
+        var unblended = opaqueTexture && _blendMode == BlendMode.Alpha && _currentProgram == null && AllOpaque(quads);
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
         }
         Rlgl.SetTexture(id);
         // Rlgl starts a new batch by itself when one fills up, keeping whole quads together.
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var q in quads)
         {
-            Vertex(q.p0, q.uv0, q.c0, flipV);
-            Vertex(q.p3, q.uv3, q.c3, flipV);
-            Vertex(q.p2, q.uv2, q.c2, flipV);
-            Vertex(q.p1, q.uv1, q.c1, flipV);
+            _visibleParts.Clear();
+            if (coverage != null && coverage.TrySplit(q, _visibleParts))
+                foreach (var part in _visibleParts) Corners(part, flipV);
+            else
+                Corners(q, flipV);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (unblended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    static bool AllOpaque(ReadOnlySpan<Quad> quads)
+    {
+        foreach (ref readonly var q in quads)
+            if (ToRl(q.c0).A != 255 || ToRl(q.c1).A != 255 || ToRl(q.c2).A != 255 || ToRl(q.c3).A != 255) return false;
+        return true;
+    }
+
+    public void CopyToTarget(RenderTexture source)
+    {
+        var from = ((TargetHandle)source.handle!).target;
+        int w = from.Texture.Width, h = from.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, from.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _currentFramebuffer);
+        RlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _currentFramebuffer);
+    }
+
+    static void Corners(in Quad q, bool flipV)
+    {
+        Vertex(q.p0, q.uv0, q.c0, flipV);
+        Vertex(q.p3, q.uv3, q.c3, flipV);
+        Vertex(q.p2, q.uv2, q.c2, flipV);
+        Vertex(q.p1, q.uv1, q.c1, flipV);
     }
 
     // Uploaded images have row 0 at the top; render targets have it at the bottom (GL's way).
@@ -201,12 +301,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public void SetBlendMode(BlendMode mode) => Rlgl.SetBlendMode(mode switch
+    public void SetBlendMode(BlendMode mode)
     {
-        BlendMode.Additive => RlBlendMode.Additive,
-        BlendMode.AddColors => RlBlendMode.AddColors,
-        _ => RlBlendMode.Alpha,
-    });
+        _blendMode = mode;
+        Rlgl.SetBlendMode(mode switch
+        {
+            BlendMode.Additive => RlBlendMode.Additive,
+            BlendMode.AddColors => RlBlendMode.AddColors,
+            _ => RlBlendMode.Alpha,
+        });
+    }
 
     public void BeginShader(Shader shader)
     {
@@ -280,14 +384,25 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         return px;
     }
 
-    /// <summary>glReadPixels into a reused buffer, then rows swapped so row 0 is the top.</summary>
+    /// <summary>
+    /// glReadPixels with row 0 at the top: straight into the caller's buffer where the driver can
+    /// invert the rows itself, else into a reused buffer whose rows are then copied in reverse.
+    /// </summary>
     void ReadFramebuffer(uint fbo, int w, int h, Span<byte> rgba)
     {
         var size = w * h * 4;
         if (rgba.Length < size) throw new ArgumentException($"read-back needs {size} bytes, got {rgba.Length}");
-        if (_readBuffer.Length < size) _readBuffer = new byte[size];
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(fbo);
+        if (_readsTopRowFirst)
+        {
+            GlPixelStorei(GlPackInvertMesa, 1);
+            fixed (byte* p = rgba) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
+            GlPixelStorei(GlPackInvertMesa, 0);
+            Rlgl.DisableFramebuffer();
+            return;
+        }
+        if (_readBuffer.Length < size) _readBuffer = new byte[size];
         fixed (byte* p = _readBuffer) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
         Rlgl.DisableFramebuffer();
         var stride = w * 4;
@@ -341,6 +456,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     static RlColor ToRl(Color c) => new((byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(c.b * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.a * 255f + 0.5f, 0, 255));
 
+    static bool HasExtension(string name)
+    {
+        int count;
+        GlGetIntegerv(GlNumExtensions, &count);
+        for (var i = 0u; i < count; i++)
+            if (Marshal.PtrToStringAnsi((nint)GlGetStringi(GlExtensions, i)) == name) return true;
+        return false;
+    }
+
     static int QueryMaxTextureSize()
     {
         int v;
@@ -348,10 +472,23 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         return v > 0 ? v : 4096;
     }
 
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
+    const uint GlNumExtensions = 0x821D, GlExtensions = 0x1F03, GlPackInvertMesa = 0x8758;
     const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlRenderer = 0x1F01, GlMaxTextureSize = 0x0D33;
+
+    // Raylib-cs binds this one without its arguments.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void RlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     [DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
     static extern void GlReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetStringi")]
+    static extern byte* GlGetStringi(uint name, uint index);
+
+    [DllImport("libGL.so.1", EntryPoint = "glPixelStorei")]
+    static extern void GlPixelStorei(uint name, int value);
 
     [DllImport("libGL.so.1", EntryPoint = "glGetString")]
     static extern byte* GlGetString(uint name);

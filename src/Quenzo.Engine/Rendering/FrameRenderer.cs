@@ -8,6 +8,7 @@ namespace Quenzo.Engine.Rendering;
 /// Step 7 of the frame: every enabled camera renders, in order of depth, into its target
 /// (its canvases and the world renderers of its layers), followed by the after-render hooks
 /// of the components on the camera's object; then the overlay canvases are drawn into the window.
+/// Without a window to show, only the cameras that draw into render textures render.
 /// </summary>
 public sealed class FrameRenderer
 {
@@ -19,7 +20,7 @@ public sealed class FrameRenderer
 
     public Color windowClear = new(0.07f, 0.07f, 0.09f, 1f);
 
-    public void RenderFrame(World world, IRenderBackend backend)
+    public void RenderFrame(World world, IRenderBackend backend, bool drawWindow)
     {
         BlurCache.Update(backend);
         _cameras.Clear();
@@ -28,12 +29,13 @@ public sealed class FrameRenderer
         var windowCleared = false;
         foreach (var cam in _cameras)
         {
-            if (!cam.isActiveAndEnabled) continue;
+            if (!cam.isActiveAndEnabled || (cam.targetTexture == null && !drawWindow)) continue;
             if (cam.targetTexture == null) windowCleared = true;
             RenderCamera(cam, backend);
             foreach (var c in cam.sceneObject.components)
                 if (c.hooks.cameraRendered && c.isActiveAndEnabled) RunCameraRendered(c, cam);
         }
+        if (!drawWindow) return;
         backend.BeginTarget(null, windowCleared ? null : windowClear);
         _canvases.Clear();
         foreach (var canvas in Canvas.Active)

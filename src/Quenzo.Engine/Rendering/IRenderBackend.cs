@@ -88,6 +88,8 @@ public interface IRenderBackend : IDisposable
     void EndShader();
     /// <summary>Limits drawing to a pixel rectangle of the current target (x, y from the top left), or lifts the limit.</summary>
     void SetClip(System.Drawing.RectangleF? pixels);
+    /// <summary>Replaces every pixel of the current target, alpha included, with those of a render texture of its size.</summary>
+    void CopyToTarget(RenderTexture source);
     void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin);
     Vector2 MeasureText(Font font, string text, float fontSize, float spacing);
     void EndTarget();

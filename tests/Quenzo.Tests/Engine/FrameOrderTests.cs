@@ -47,6 +47,31 @@ public sealed class FrameOrderTests : IDisposable
             Journal);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_window_to_show_only_cameras_into_render_textures_render(bool drawsWindow)
+    {
+        var offscreen = _player.world.CreateObject("Offscreen");
+        offscreen.AddComponent<Camera>().targetTexture = new RenderTexture(8, 8, 0, RenderTextureFormat.RGBA32);
+        HookRecorder.AddTo(offscreen, "texture");
+        var onscreen = _player.world.CreateObject("Onscreen");
+        onscreen.AddComponent<Camera>();
+        HookRecorder.AddTo(onscreen, "window");
+        var overlay = _player.world.CreateObject("Overlay", isUi: true);
+        overlay.AddComponent<Quenzo.Engine.UI.Canvas>();
+        _player.world.CreateObject("Image", overlay, isUi: true).AddComponent<Quenzo.Engine.UI.Image>();
+        var backend = (HeadlessBackend)_player.backend;
+        _player.drawsWindow = drawsWindow;
+        Journal.Clear();
+
+        _player.Frame();
+
+        Assert.Contains("texture:rendered", Journal);
+        Assert.Equal(drawsWindow, Journal.Contains("window:rendered"));
+        Assert.Equal(drawsWindow, backend.quadsDrawn > 0);
+    }
+
     [Fact]
     public void Lifecycle_follows_creation_activation_and_destruction()
     {

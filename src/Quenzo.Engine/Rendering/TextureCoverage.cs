@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Quenzo.Engine.Rendering;
+
+/// <summary>
+/// Which parts of a picture hold anything visible, on a grid of at most 32 × 32 cells, so that a
+/// large draw of a mostly transparent picture (a vignette, a frame, scattered lights) can leave out
+/// the parts where every texel is fully transparent. A software rasteriser pays for every pixel a
+/// quad covers, blended or not; under normal and additive blending a texel of alpha 0 adds nothing.
+/// A cell counts as visible when any texel within two texels of it is: bilinear filtering reaches
+/// one texel beyond where a pixel samples, and a texel may straddle two cells.
+/// </summary>
+internal sealed class TextureCoverage
+{
+    const int MaxCells = 32;
+    const int MinCellTexels = 8;
+    const int Reach = 2;
+    /// <summary>Below this on-screen area a draw is cheap enough whole.</summary>
+    const float MinSplitArea = 128 * 128;
+    /// <summary>Only pictures with at least this share of empty cells are worth splitting.</summary>
+    const float MinEmptyShare = 0.15f;
+
+    readonly int _columns, _rows;
+    // Row 0 is the picture's top row, as uploaded.
+    readonly bool[] _visible;
+
+    TextureCoverage(int columns, int rows, bool[] visible)
+    {
+        _columns = columns;
+        _rows = rows;
+        _visible = visible;
+    }
+
+    /// <summary>The coverage of RGBA pixels (row 0 at the top), or null when too little of the picture is empty to matter.</summary>
+    public static TextureCoverage? Of(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        int columns = Math.Min(MaxCells, width / MinCellTexels), rows = Math.Min(MaxCells, height / MinCellTexels);
+        if (columns < 2 || rows < 2) return null;
+        var visible = new bool[columns * rows];
+        for (var y = 0; y < height; y++)
+        {
+            var line = rgba.Slice(y * width * 4, width * 4);
+            int rowLo = Math.Max(y - Reach, 0) * rows / height, rowHi = Math.Min(y + Reach, height - 1) * rows / height;
+            for (var x = 0; x < width; x++)
+            {
+                if (line[x * 4 + 3] == 0) continue;
+                int colLo = Math.Max(x - Reach, 0) * columns / width, colHi = Math.Min(x + Reach, width - 1) * columns / width;
+                for (var r = rowLo; r <= rowHi; r++)
+                    for (var c = colLo; c <= colHi; c++)
+                        visible[r * columns + c] = true;
+            }
+        }
+        var empty = visible.Count(v => !v);
+        return empty >= MinEmptyShare * visible.Length ? new TextureCoverage(columns, rows, visible) : null;
+    }
+
+    /// <summary>
+    /// Writes the parts of a quad that show visible cells, which together draw exactly the pixels
+    /// the whole quad would have changed; false (nothing written) when the quad should be drawn
+    /// whole: small, turned, or mapped or tinted in a way the parts could not repeat exactly.
+    /// </summary>
+    public bool TrySplit(in Quad q, List<Quad> parts)
+    {
+        var across = q.p1 - q.p0;
+        var down = q.p3 - q.p0;
+        // Upright rectangles only: every part's edges then lie on the same pixel rows and columns.
+        if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down) return false;
+        if (MathF.Abs(across.X * down.Y) < MinSplitArea) return false;
+        var uvAcross = q.uv1 - q.uv0;
+        var uvDown = q.uv3 - q.uv0;
+        if (uvAcross.Y != 0 || uvDown.X != 0 || uvAcross.X == 0 || uvDown.Y == 0 || q.uv2 != q.uv1 + uvDown) return false;
+        if (!IsAffine(q.c0, q.c1, q.c2, q.c3)) return false;
+
+        // Texel columns grow with u; texel rows grow as v falls (v = 1 is the top row).
+        var (colFrom, colTo) = CellRange(q.uv0.X, q.uv1.X, _columns);
+        var (rowFrom, rowTo) = CellRange(1 - q.uv0.Y, 1 - q.uv3.Y, _rows);
+        var start = parts.Count;
+        var skipped = false;
+        for (var row = rowFrom; row <= rowTo; row++)
+        {
+            var (t0, t1) = Span(row, _rows, 1 - q.uv0.Y, -uvDown.Y);
+            for (var col = colFrom; col <= colTo; col++)
+            {
+                if (!_visible[row * _columns + col])
+                {
+                    skipped = true;
+                    continue;
+                }
+                var runEnd = col;
+                while (runEnd + 1 <= colTo && _visible[row * _columns + runEnd + 1]) runEnd++;
+                // A mirrored picture runs its columns backwards across the quad.
+                var (a0, a1) = Span(col, _columns, q.uv0.X, uvAcross.X);
+                var (b0, b1) = Span(runEnd, _columns, q.uv0.X, uvAcross.X);
+                parts.Add(Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), t0, t1));
+                col = runEnd;
+            }
+        }
+        if (skipped) return true;
+        // Nothing to leave out: the quad goes whole.
+        parts.RemoveRange(start, parts.Count - start);
+        return false;
+    }
+
+    /// <summary>The cells a texture-coordinate range touches along one axis, in order.</summary>
+    static (int from, int to) CellRange(float a, float b, int cells)
+    {
+        var lo = Math.Clamp(MathF.Min(a, b), 0f, 1f);
+        var hi = Math.Clamp(MathF.Max(a, b), 0f, 1f);
+        int from = Math.Min((int)(lo * cells), cells - 1), to = Math.Min((int)MathF.Ceiling(hi * cells) - 1, cells - 1);
+        return (from, Math.Max(from, to));
+    }
+
+    /// <summary>
+    /// The quad's parameter range (0 to 1 from its first corner) over one cell, where the texture
+    /// coordinate runs from <paramref name="origin"/> by <paramref name="extent"/> across the quad.
+    /// The ends of the quad stay exactly 0 and 1, so the parts end where the quad does.
+    /// </summary>
+    static (float from, float to) Span(int cell, int cells, float origin, float extent)
+    {
+        var a = Math.Clamp(((float)cell / cells - origin) / extent, 0f, 1f);
+        var b = Math.Clamp(((float)(cell + 1) / cells - origin) / extent, 0f, 1f);
+        return a <= b ? (a, b) : (b, a);
+    }
+
+    static Quad Part(in Quad q, float s0, float s1, float t0, float t1) => new()
+    {
+        p0 = At(q.p0, q.p1, q.p3, s0, t0), p1 = At(q.p0, q.p1, q.p3, s1, t0),
+        p2 = At(q.p0, q.p1, q.p3, s1, t1), p3 = At(q.p0, q.p1, q.p3, s0, t1),
+        uv0 = At(q.uv0, q.uv1, q.uv3, s0, t0), uv1 = At(q.uv0, q.uv1, q.uv3, s1, t0),
+        uv2 = At(q.uv0, q.uv1, q.uv3, s1, t1), uv3 = At(q.uv0, q.uv1, q.uv3, s0, t1),
+        c0 = ColorAt(q, s0, t0), c1 = ColorAt(q, s1, t0), c2 = ColorAt(q, s1, t1), c3 = ColorAt(q, s0, t1),
+    };
+
+    /// <summary>A point of an upright quad from its first corner and the corners across and down from it.</summary>
+    static Vector2 At(Vector2 origin, Vector2 across, Vector2 down, float s, float t) =>
+        new(Lerp(origin.X, across.X, s), Lerp(origin.Y, down.Y, t));
+
+    // Ends at exactly 0 and 1 give back the corners themselves, so the parts end where the quad does.
+
+    static float Lerp(float a, float b, float f) => f == 0f ? a : f == 1f ? b : a + (b - a) * f;
+
+    static Color ColorAt(in Quad q, float s, float t)
+    {
+        var v = q.c0.ToVector4() + (q.c1.ToVector4() - q.c0.ToVector4()) * s + (q.c3.ToVector4() - q.c0.ToVector4()) * t;
+        return Color.FromVector4(v);
+    }
+
+    /// <summary>Corner colours a plane goes through (a flat tint, a straight gradient): the parts then shade as the whole quad does.</summary>
+    static bool IsAffine(Color c0, Color c1, Color c2, Color c3)
+    {
+        var d = c0.ToVector4() + c2.ToVector4() - c1.ToVector4() - c3.ToVector4();
+        return MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W))) < 0.5f / 255f;
+    }
+}
