@@ -9,10 +9,12 @@ namespace Zentrec;
 /// <summary>
 /// The picture of a recording, drawn once a frame at the video's size. While it lives, the cameras
 /// that draw the preview's picture (the main camera, which clears it, and the template's cameras)
-/// draw into a texture of the video's size instead, and the preview shows that texture; a camera of
-/// its own copies the texture pixel for pixel when the recorder asks (the recorder's target has the video's size too). So the theme is drawn at the
-/// export size, not scaled from the preview, and only once a frame: drawing it a second time for
-/// the recorder would cost as much as the preview itself.
+/// draw into a texture of the video's size instead, and the preview shows that texture. While the
+/// recorder captures, that texture is the recorder's own framebuffer, so the camera the recorder
+/// renders finds the picture already there; while it is paused, the picture has a texture of its
+/// own, which the camera would copy. So the theme is drawn at the export size, not scaled from the
+/// preview, and only once a frame: drawing it a second time for the recorder would cost as much as
+/// the preview itself.
 /// </summary>
 internal sealed class ExportPicture : IWorldRenderer, IDisposable
 {
@@ -20,7 +22,8 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
     const int CopyLayer = 31;
     const int DepthBufferBits = 24;
 
-    readonly RenderTexture _picture;
+    readonly RenderTexture _own;
+    RenderTexture _picture;
     readonly List<(Camera camera, RenderTexture? target)> _cameras = new();
     readonly List<(RawImage image, Texture? texture)> _images = new();
     readonly SceneObject _copier;
@@ -29,7 +32,7 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
     {
         var world = main.sceneObject.world ?? throw new InvalidOperationException("the main camera is in no world");
         var preview = main.targetTexture;
-        _picture = new RenderTexture(width, height, DepthBufferBits, RenderTextureFormat.RGBA32, "Export picture");
+        _own = _picture = new RenderTexture(width, height, DepthBufferBits, RenderTextureFormat.RGBA32, "Export picture");
         _cameras.Add((main, preview));
         if (preview != null)
         {
@@ -52,8 +55,24 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         FrameRenderer.WorldRenderers.Add(this);
     }
 
-    /// <summary>The camera the recorder renders: it draws the picture as it is.</summary>
+    /// <summary>The camera the recorder renders: it brings the picture into the recorder's target.</summary>
     public Camera copyCamera { get; }
+
+    /// <summary>
+    /// From the next frame on, the picture is drawn into <paramref name="target"/> (a texture of the
+    /// picture's size: the recorder's framebuffer), or into the picture's own texture when null.
+    /// </summary>
+    public void DrawInto(RenderTexture? target)
+    {
+        var next = target ?? _own;
+        if (next.width != _own.width || next.height != _own.height)
+            throw new ArgumentException($"the picture is {_own.width}×{_own.height}, not {next.width}×{next.height}", nameof(target));
+        foreach (var (camera, _) in _cameras)
+            if (!camera.IsGone() && camera.targetTexture == _picture) camera.targetTexture = next;
+        foreach (var (image, _) in _images)
+            if (!image.IsGone() && image.texture == _picture) image.texture = next;
+        _picture = next;
+    }
 
     int IWorldRenderer.sortingOrder => 0;
     int IWorldRenderer.layer => CopyLayer;
@@ -62,8 +81,8 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
     void IWorldRenderer.Render(IRenderBackend backend, in Matrix4x4 worldToTarget, Camera camera)
     {
         // Copied, the picture comes out exactly as drawn; blended over black, what the theme drew
-        // half-transparent would come out darker.
-        if (camera == copyCamera) backend.CopyToTarget(_picture);
+        // half-transparent would come out darker. Drawn into the target itself, it is there already.
+        if (camera == copyCamera && camera.targetTexture != _picture) backend.CopyToTarget(_picture);
     }
 
     /// <summary>The cameras and images go back to the preview, unless something else has pointed them elsewhere meanwhile.</summary>
@@ -75,6 +94,6 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         foreach (var (image, texture) in _images)
             if (!image.IsGone() && image.texture == _picture) image.texture = texture;
         Objects.Destroy(_copier);
-        _picture.Dispose();
+        _own.Dispose();
     }
 }

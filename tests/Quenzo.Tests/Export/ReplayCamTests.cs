@@ -166,6 +166,30 @@ public sealed class ReplayCamTests : IDisposable
     }
 
     [Fact]
+    public void The_theme_is_drawn_into_the_recorders_framebuffer_while_it_captures_and_elsewhere_while_paused()
+    {
+        Load();
+        var main = Projector.instance!.MainCamera!;
+        var preview = main.targetTexture;
+        recorder.StartRecording("/songs/song.ogg", AppPaths.persistentDataPath);
+        _scene.harness.Frames(1);
+        Assert.Same(recorder.cameraInput!.framebuffer, main.targetTexture);
+
+        _scene.Send("ReplayCam", "PauseRecording", "");
+        _scene.harness.Frames(2);
+        var paused = main.targetTexture!;
+        Assert.False(paused.isDisposed);
+        Assert.Equal((720, 1280), (paused.width, paused.height));
+
+        _scene.Send("ReplayCam", "ResumeRecording", "");
+        _scene.harness.Frames(1);
+        Assert.Same(recorder.cameraInput!.framebuffer, main.targetTexture);
+
+        recorder.StopRecording("", "", "");
+        Assert.Same(preview, main.targetTexture);
+    }
+
+    [Fact]
     public void Pause_and_resume_without_a_recording_change_nothing()
     {
         Load();

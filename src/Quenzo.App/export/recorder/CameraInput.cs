@@ -21,7 +21,8 @@ public sealed class CameraInput : IDisposable
     readonly Camera[] cameras;
     readonly IReadback? readback;
     readonly CameraInputAttachment frameHelper;
-    readonly RenderTexture framebuffer;
+    /// <summary>What the cameras render into at the end of the frame, and what is read back.</summary>
+    public RenderTexture framebuffer { get; }
     int frameCount;
 
     readonly FrameRenderer _renderer = new();

@@ -161,6 +161,7 @@ public sealed class ReplayCam : Component
             var main = Projector.instance?.MainCamera ?? throw new InvalidOperationException("the scene has no main camera to record");
             _picture = new ExportPicture(main, videoRecorder.pixelWidth, videoRecorder.pixelHeight);
             cameraInput = new CameraInput(videoRecorder, recordingClock, _picture.copyCamera);
+            _picture.DrawInto(cameraInput.framebuffer);
 
             if (recordMicrophone)
             {
@@ -240,6 +241,7 @@ public sealed class ReplayCam : Component
         {
             Debug.Log("Recording Pause Called From Inside");
             recordingClock?.Paused = true;
+            _picture?.DrawInto(null);
             cameraInput?.Dispose();
             cameraInput = null;
         }
@@ -261,6 +263,7 @@ public sealed class ReplayCam : Component
             recordingClock.Paused = false;
             cameraInput?.Dispose();
             cameraInput = new CameraInput(videoRecorder, recordingClock, _picture.copyCamera);
+            _picture.DrawInto(cameraInput.framebuffer);
         }
         catch (Exception e)
         {
