@@ -132,7 +132,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             var pixels = rgba[..(width * height * 4)];
-            var opaque = IsOpaque(pixels);
+            var opaque = TextureCoverage.IsOpaque(pixels);
             return new TextureHandle(tex, opaque, opaque ? null : TextureCoverage.Of(width, height, pixels));
         }
     }
@@ -169,21 +169,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (complete) return target;
         Raylib.UnloadRenderTexture(target);
         throw new InvalidOperationException($"the GPU cannot draw into a {width}×{height} render target");
-    }
-
-    /// <summary>True when every pixel's alpha is 255; checked a vector at a time.</summary>
-    static bool IsOpaque(ReadOnlySpan<byte> rgba)
-    {
-        // Four RGBA bytes read as a little-endian word: alpha is the top byte.
-        const uint alpha = 0xFF000000u;
-        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
-        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(pixels);
-        var mask = new Vector<uint>(alpha);
-        foreach (var v in vectors)
-            if (!Vector.EqualsAll(v & mask, mask)) return false;
-        foreach (var p in pixels[(vectors.Length * Vector<uint>.Count)..])
-            if ((p & alpha) != alpha) return false;
-        return true;
     }
 
     /// <summary>Render targets are RGBA8: the GL 3.3 path Raylib builds has no 16-bit colour target.</summary>
@@ -240,7 +225,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (coverage != null && (_blendMode is not (BlendMode.Alpha or BlendMode.Additive) || _currentProgram != null)) coverage = null;
         // An opaque picture in opaque colours, blended normally, replaces what is under it: without
         // blending the same pixels come out, several times faster on a software rasteriser.
-        var unblended = opaqueTexture && _blendMode == BlendMode.Alpha && _currentProgram == null && AllOpaque(quads);
+        var unblended = opaqueTexture && _blendMode == BlendMode.Alpha && _currentProgram == null && IsLargeAndOpaque(quads);
         if (unblended)
         {
             Rlgl.DrawRenderBatchActive();
@@ -266,11 +251,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         }
     }
 
-    static bool AllOpaque(ReadOnlySpan<Quad> quads)
+    static bool IsLargeAndOpaque(ReadOnlySpan<Quad> quads)
     {
+        var area = 0f;
         foreach (ref readonly var q in quads)
+        {
             if (ToRl(q.c0).A != 255 || ToRl(q.c1).A != 255 || ToRl(q.c2).A != 255 || ToRl(q.c3).A != 255) return false;
-        return true;
+            var (across, down) = (q.p1 - q.p0, q.p3 - q.p0);
+            area += MathF.Abs(across.X * down.Y - across.Y * down.X);
+        }
+        return area >= TextureCoverage.MinShortcutArea;
     }
 
     public void CopyToTarget(RenderTexture source)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quenzo.Engine.Rendering;
 
@@ -15,8 +16,10 @@ internal sealed class TextureCoverage
     const int MaxCells = 32;
     const int MinCellTexels = 8;
     const int Reach = 2;
-    /// <summary>Below this on-screen area a draw is cheap enough whole.</summary>
-    const float MinSplitArea = 128 * 128;
+    // Four RGBA bytes read as a little-endian word: alpha is the top byte.
+    const uint Alpha = 0xFF000000u;
+    /// <summary>Below this on-screen area a draw is cheap enough as it is: shortcuts would only break the batch.</summary>
+    public const float MinShortcutArea = 128 * 128;
     /// <summary>Only pictures with at least this share of empty cells are worth splitting.</summary>
     const float MinEmptyShare = 0.15f;
 
@@ -36,23 +39,51 @@ internal sealed class TextureCoverage
     {
         int columns = Math.Min(MaxCells, width / MinCellTexels), rows = Math.Min(MaxCells, height / MinCellTexels);
         if (columns < 2 || rows < 2) return null;
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba[..(width * height * 4)]);
         var visible = new bool[columns * rows];
         for (var y = 0; y < height; y++)
         {
-            var line = rgba.Slice(y * width * 4, width * 4);
+            var line = texels.Slice(y * width, width);
             int rowLo = Math.Max(y - Reach, 0) * rows / height, rowHi = Math.Min(y + Reach, height - 1) * rows / height;
-            for (var x = 0; x < width; x++)
+            for (var c = 0; c < columns; c++)
             {
-                if (line[x * 4 + 3] == 0) continue;
-                int colLo = Math.Max(x - Reach, 0) * columns / width, colHi = Math.Min(x + Reach, width - 1) * columns / width;
-                for (var r = rowLo; r <= rowHi; r++)
-                    for (var c = colLo; c <= colHi; c++)
-                        visible[r * columns + c] = true;
+                // Texel x lies in cell x * columns / width; with the reach, cell c sees these texels.
+                int first = Math.Max(FirstTexel(c, width, columns) - Reach, 0);
+                int last = Math.Min(FirstTexel(c + 1, width, columns) - 1 + Reach, width - 1);
+                if (!AnyVisible(line[first..(last + 1)])) continue;
+                for (var r = rowLo; r <= rowHi; r++) visible[r * columns + c] = true;
             }
         }
         var empty = visible.Count(v => !v);
         return empty >= MinEmptyShare * visible.Length ? new TextureCoverage(columns, rows, visible) : null;
     }
+
+    /// <summary>True when every pixel's alpha is 255.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var texels = MemoryMarshal.Cast<byte, uint>(rgba);
+        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(texels);
+        var mask = new Vector<uint>(Alpha);
+        foreach (var v in vectors)
+            if (!Vector.EqualsAll(v & mask, mask)) return false;
+        foreach (var t in texels[(vectors.Length * Vector<uint>.Count)..])
+            if ((t & Alpha) != Alpha) return false;
+        return true;
+    }
+
+    static bool AnyVisible(ReadOnlySpan<uint> texels)
+    {
+        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(texels);
+        var mask = new Vector<uint>(Alpha);
+        foreach (var v in vectors)
+            if (!Vector.EqualsAll(v & mask, Vector<uint>.Zero)) return true;
+        foreach (var t in texels[(vectors.Length * Vector<uint>.Count)..])
+            if ((t & Alpha) != 0) return true;
+        return false;
+    }
+
+    /// <summary>The first texel of a cell: the smallest x with x * cells / texels = cell.</summary>
+    static int FirstTexel(int cell, int texels, int cells) => (cell * texels + cells - 1) / cells;
 
     /// <summary>
     /// Writes the parts of a quad that show visible cells, which together draw exactly the pixels
@@ -65,7 +96,7 @@ internal sealed class TextureCoverage
         var down = q.p3 - q.p0;
         // Upright rectangles only: every part's edges then lie on the same pixel rows and columns.
         if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down) return false;
-        if (MathF.Abs(across.X * down.Y) < MinSplitArea) return false;
+        if (MathF.Abs(across.X * down.Y) < MinShortcutArea) return false;
         var uvAcross = q.uv1 - q.uv0;
         var uvDown = q.uv3 - q.uv0;
         if (uvAcross.Y != 0 || uvDown.X != 0 || uvAcross.X == 0 || uvDown.Y == 0 || q.uv2 != q.uv1 + uvDown) return false;

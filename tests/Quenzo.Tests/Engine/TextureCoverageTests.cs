@@ -52,6 +52,30 @@ public sealed class TextureCoverageTests
             }
     }
 
+    [Theory]
+    [InlineData(30, 30)]
+    [InlineData(8, 51)]
+    [InlineData(59, 0)]
+    public void Cells_that_do_not_split_the_picture_evenly_still_keep_all_that_filtering_reaches(int x, int y)
+    {
+        // 60 texels make 7 cells of 8 4/7 texels; one visible texel, shown 10 pixels a texel.
+        const int size = 60;
+        var rgba = new byte[size * size * 4];
+        rgba[(y * size + x) * 4 + 3] = 255;
+        var parts = new List<Quad>();
+        var square = Quad.Centered(new Vector2(300, 300), new Vector2(300, 300), Color.white);
+
+        Assert.True(TextureCoverage.Of(size, size, rgba)!.TrySplit(square, parts));
+
+        // Bilinear filtering reads a texel from anywhere within one texel of its centre.
+        foreach (var dx in new[] { -1.4f, 0f, 1.4f })
+            foreach (var dy in new[] { -1.4f, 0f, 1.4f })
+            {
+                var p = new Vector2(Math.Clamp((x + 0.5f + dx) * 10, 0, 599), Math.Clamp((y + 0.5f + dy) * 10, 0, 599));
+                Assert.Contains(parts, part => p.X >= part.p0.X && p.X <= part.p1.X && p.Y >= part.p0.Y && p.Y <= part.p3.Y);
+            }
+    }
+
     [Fact]
     public void A_gradient_goes_on_across_the_parts()
     {
