@@ -109,7 +109,7 @@ internal sealed class TextureCoverage
         var skipped = false;
         for (var row = rowFrom; row <= rowTo; row++)
         {
-            var (t0, t1) = Span(row, _rows, 1 - q.uv0.Y, -uvDown.Y);
+            var (t0, t1) = ParameterRange(row, _rows, 1 - q.uv0.Y, -uvDown.Y);
             for (var col = colFrom; col <= colTo; col++)
             {
                 if (!_visible[row * _columns + col])
@@ -120,8 +120,8 @@ internal sealed class TextureCoverage
                 var runEnd = col;
                 while (runEnd + 1 <= colTo && _visible[row * _columns + runEnd + 1]) runEnd++;
                 // A mirrored picture runs its columns backwards across the quad.
-                var (a0, a1) = Span(col, _columns, q.uv0.X, uvAcross.X);
-                var (b0, b1) = Span(runEnd, _columns, q.uv0.X, uvAcross.X);
+                var (a0, a1) = ParameterRange(col, _columns, q.uv0.X, uvAcross.X);
+                var (b0, b1) = ParameterRange(runEnd, _columns, q.uv0.X, uvAcross.X);
                 parts.Add(Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), t0, t1));
                 col = runEnd;
             }
@@ -146,7 +146,7 @@ internal sealed class TextureCoverage
     /// coordinate runs from <paramref name="origin"/> by <paramref name="extent"/> across the quad.
     /// The ends of the quad stay exactly 0 and 1, so the parts end where the quad does.
     /// </summary>
-    static (float from, float to) Span(int cell, int cells, float origin, float extent)
+    static (float from, float to) ParameterRange(int cell, int cells, float origin, float extent)
     {
         var a = Math.Clamp(((float)cell / cells - origin) / extent, 0f, 1f);
         var b = Math.Clamp(((float)(cell + 1) / cells - origin) / extent, 0f, 1f);

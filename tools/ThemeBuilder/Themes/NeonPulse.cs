@@ -112,16 +112,13 @@ sealed class NeonPulse : DripDesign
         maxParticles = 120,
     }.ToComponent());
 
-    Node Sparkles() => new Node("Sparkles").At(0, CardY).With(new Particles(_sparkle.path, "#FFFFFF", 13, sortingOrder: 3, new BoxShape(WindowWidth + 80, WindowHeight + 80))
+    Node Sparkles() => new Node("Sparkles").At(0, CardY).With((Particles.Twinkles(_sparkle.path, 13, new BoxShape(WindowWidth + 80, WindowHeight + 80)) with
     {
         rate = 1.2f,
-        startBurst = 2,
         lifetime = (1, 1.8f),
         size = (28, 56),
-        fade = [(0, 0), (0.3f, 1), (0.7f, 1), (1, 0)],
-        sizeOverLife = [(0, 0), (0.5f, 1), (1, 0)],
         maxParticles = 12,
-    }.ToComponent());
+    }).ToComponent());
 
     /// <summary>The kicks of neon-pulse.ogg read 15 to 27 and nothing between them more than 6.7: every threshold here sits in between.</summary>
     public override void Pulse(Node video)

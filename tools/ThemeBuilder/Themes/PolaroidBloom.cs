@@ -107,16 +107,13 @@ sealed class PolaroidBloom : DripDesign
         return node;
     }
 
-    Node Sparkles() => new Node("Sparkles").At(0, CardY).With(new Particles(_sparkle.path, "#FFFFFF", 7, sortingOrder: 3, new BoxShape(CardWidth + 120, CardHeight + 80))
+    Node Sparkles() => new Node("Sparkles").At(0, CardY).With((Particles.Twinkles(_sparkle.path, 7, new BoxShape(CardWidth + 120, CardHeight + 80)) with
     {
         rate = 1,
-        startBurst = 2,
         lifetime = (1, 1.6f),
         size = (24, 44),
-        fade = [(0, 0), (0.3f, 1), (0.7f, 1), (1, 0)],
-        sizeOverLife = [(0, 0), (0.5f, 1), (1, 0)],
         maxParticles = 8,
-    }.ToComponent());
+    }).ToComponent());
 
     /// <summary>The kicks of golden-hour.ogg read 14 to 27 and nothing between them more than 5.2: every threshold here sits in between.</summary>
     public override void Pulse(Node video)

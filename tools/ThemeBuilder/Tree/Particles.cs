@@ -52,6 +52,14 @@ sealed record Particles(string texture, string color, int seed, int sortingOrder
     public string? material { get; init; }
     public int maxParticles { get; init; } = 200;
 
+    /// <summary>Twinkles: white sparks that swell in and out and fade at both ends, two of them at the start.</summary>
+    public static Particles Twinkles(string texture, int seed, EmitterShape shape) => new(texture, "#FFFFFF", seed, sortingOrder: 3, shape)
+    {
+        startBurst = 2,
+        fade = [(0, 0), (0.3f, 1), (0.7f, 1), (1, 0)],
+        sizeOverLife = [(0, 0), (0.5f, 1), (1, 0)],
+    };
+
     /// <summary>The cycle is long, so the start burst fires once and the rate alone keeps it going.</summary>
     const float CycleSeconds = 3600;
 
