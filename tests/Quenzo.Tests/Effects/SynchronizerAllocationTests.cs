@@ -29,8 +29,9 @@ public sealed class SynchronizerAllocationTests : IDisposable
         var music = _scene.Object("MusicPlayer");
         var source = music.AddComponent<AudioSource>();
         // Half a second at 25 beats every synchronizer up and down once, so the routines and the
-        // lazily made engine state exist before measuring; then a steady 5 stays below every threshold.
-        float[] samples = [.. Enumerable.Repeat(0.5f, 22050), .. Enumerable.Repeat(0.1f, 44100 * 4)];
+        // lazily made engine state exist before measuring; then a steady 5 stays below every threshold,
+        // for longer than the six seconds of frames: the song ending is not a frame without beats.
+        float[] samples = [.. Enumerable.Repeat(0.5f, 22050), .. Enumerable.Repeat(0.1f, 44100 * 8)];
         source.clip = AudioClip.FromSamples("kick then quiet", 44100, 1, samples);
         music.AddComponent<Spectrolizer>().speed = 50f;
         source.Play();
