@@ -376,25 +376,32 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     /// <summary>
     /// glReadPixels with row 0 at the top: straight into the caller's buffer where the driver can
-    /// invert the rows itself, else into a reused buffer whose rows are then copied in reverse.
+    /// invert the rows itself, else into a reused buffer whose rows are then copied in reverse. The
+    /// target is bound for reading only: bound for drawing, llvmpipe would count it as being drawn
+    /// into and wait for all the drawing queued so far, even when the target itself is long finished.
     /// </summary>
     void ReadFramebuffer(uint fbo, int w, int h, Span<byte> rgba)
     {
         var size = w * h * 4;
         if (rgba.Length < size) throw new ArgumentException($"read-back needs {size} bytes, got {rgba.Length}");
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(fbo);
-        if (_readsTopRowFirst)
+        Rlgl.BindFramebuffer(GlReadFramebuffer, fbo);
+        try
         {
-            GlPixelStorei(GlPackInvertMesa, 1);
-            fixed (byte* p = rgba) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
-            GlPixelStorei(GlPackInvertMesa, 0);
-            Rlgl.DisableFramebuffer();
-            return;
+            if (_readsTopRowFirst)
+            {
+                GlPixelStorei(GlPackInvertMesa, 1);
+                fixed (byte* p = rgba) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
+                GlPixelStorei(GlPackInvertMesa, 0);
+                return;
+            }
+            if (_readBuffer.Length < size) _readBuffer = new byte[size];
+            fixed (byte* p = _readBuffer) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
         }
-        if (_readBuffer.Length < size) _readBuffer = new byte[size];
-        fixed (byte* p = _readBuffer) GlReadPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
-        Rlgl.DisableFramebuffer();
+        finally
+        {
+            Rlgl.BindFramebuffer(GlReadFramebuffer, _inTexture ? _currentFramebuffer : 0);
+        }
         var stride = w * 4;
         for (var y = 0; y < h; y++)
             _readBuffer.AsSpan((h - 1 - y) * stride, stride).CopyTo(rgba.Slice(y * stride, stride));

@@ -1,5 +1,6 @@
 using Quenzo.Engine;
 using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
 using Zentrec;
 
 namespace Quenzo.Tests.Recorder;
@@ -41,7 +42,7 @@ public sealed class CameraInputTests : IDisposable
     public void The_cameras_draw_the_recorded_picture_in_depth_order(float[] depths, uint expected)
     {
         var cameras = new[] { _scene.AddCamera("Red", Red, depths[0]), _scene.AddCamera("Green", Green, depths[1]), _scene.AddCamera("Blue", Blue, depths[2]) };
-        using var input = StartInput(new RealtimeClock(), cameras);
+        StartInput(new RealtimeClock(), cameras).Dispose();
 
         Assert.Equal(expected, Assert.Single(_recorder.frames).firstPixel);
     }
@@ -53,8 +54,9 @@ public sealed class CameraInputTests : IDisposable
         var main = _scene.AddCamera("Main", Red);
         main.targetTexture = preview;
         var window = _scene.AddCamera("Window", Green, depth: 1);
-        using var input = StartInput(new RealtimeClock(), main, window);
+        var input = StartInput(new RealtimeClock(), main, window);
         _scene.Frames(2);
+        input.Dispose();
 
         Assert.Same(preview, main.targetTexture);
         Assert.Null(window.targetTexture);
@@ -68,8 +70,9 @@ public sealed class CameraInputTests : IDisposable
     public void Frames_are_stamped_with_the_time_their_frame_ends_and_skipped_frames_leave_gaps(int frameSkip, int[] capturedFrames)
     {
         var camera = _scene.AddCamera("Main", Red);
-        using var input = _scene.InNextFrame(() => new CameraInput(_recorder, new RealtimeClock(), camera) { frameSkip = frameSkip });
+        var input = _scene.InNextFrame(() => new CameraInput(_recorder, new RealtimeClock(), camera) { frameSkip = frameSkip });
         _scene.Frames(5);
+        input.Dispose();
 
         Assert.Equal(capturedFrames.Select(n => RecorderScene.FrameTimestamp(n)), _recorder.frames.Select(f => f.timestamp));
     }
@@ -91,14 +94,46 @@ public sealed class CameraInputTests : IDisposable
             beforePause.Dispose();
         });
         _scene.Frames(300);
-        using var afterPause = _scene.InNextFrame(() =>
+        var afterPause = _scene.InNextFrame(() =>
         {
             clock.Paused = false;
             return new CameraInput(_recorder, clock, camera);
         });
         _scene.Frames(1);
+        afterPause.Dispose();
 
         Assert.Equal(Enumerable.Range(0, 5).Select(n => RecorderScene.FrameTimestamp(n)), _recorder.frames.Select(f => f.timestamp));
+    }
+
+    /// <summary>Turns its camera to the next colour of a list every frame.</summary>
+    sealed class ColourPerFrame : Component
+    {
+        public Camera? camera;
+        public Color[] colours = [];
+        int _frame;
+
+        protected override void OnFrame() => camera!.backgroundColor = colours[_frame++ % colours.Length];
+    }
+
+    [Fact]
+    public void Each_frame_keeps_its_own_picture_and_time_though_the_read_back_takes_it_a_frame_later()
+    {
+        var camera = _scene.AddCamera("Main", Red);
+        var painter = camera.sceneObject.AddComponent<ColourPerFrame>();
+        (painter.camera, painter.colours) = (camera, [Red, Green, Blue]);
+        var changes = new List<RenderTexture>();
+        var input = _scene.InNextFrame(() => new CameraInput(_recorder, new RealtimeClock(), camera));
+        input.framebufferChanged += changes.Add;
+        var first = input.framebuffer;
+        _scene.Frames(4);
+        input.Dispose();
+
+        Assert.Equal([RedPixel, GreenPixel, BluePixel, RedPixel, GreenPixel], _recorder.frames.Select(f => f.firstPixel));
+        Assert.Equal(Enumerable.Range(0, 5).Select(n => RecorderScene.FrameTimestamp(n)), _recorder.frames.Select(f => f.timestamp));
+        // Two framebuffers in turn: the one just read back is not drawn into by the next frame.
+        Assert.Equal(4, changes.Count);
+        Assert.All(changes.Where((_, i) => i % 2 == 1), t => Assert.Same(first, t));
+        Assert.All(changes.Where((_, i) => i % 2 == 0), t => Assert.NotSame(first, t));
     }
 
     [Fact]

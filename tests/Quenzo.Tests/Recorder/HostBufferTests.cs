@@ -116,14 +116,61 @@ public sealed class HostBufferTests : IDisposable
         ReadOnRenderThread(target.nativeId + 1000, 4, 2);
         ReadOnRenderThread(target.nativeId, 4, 2);
         player.Frame();
-        var pixels = delivered;
+        // The texture named last is read at the release.
         readback.Call("release");
+        var pixels = delivered;
         ReadOnRenderThread(target.nativeId, 4, 2);
         player.Frame();
 
         Assert.Equal(Enumerable.Repeat(new byte[] { 0, 0, 255, 255 }, 8).SelectMany(p => p), pixels);
         Assert.Equal(3, failures.Count);
         Assert.Contains("released", failures[^1]);
+    }
+
+    [Fact]
+    public void Each_read_back_hands_over_the_texture_named_before_it_from_the_host_s_own_thread_and_the_release_the_last()
+    {
+        using var player = new Player(new HeadlessBackend(8, 8), new FixedStepClock(30));
+        using var a = new RenderTexture(2, 2, 0, RenderTextureFormat.RGBA32);
+        using var b = new RenderTexture(2, 2, 0, RenderTextureFormat.RGBA32);
+        using var gone = new RenderTexture(2, 2, 0, RenderTextureFormat.RGBA32);
+        void Paint(RenderTexture target, Color colour)
+        {
+            player.backend.BeginTarget(target, colour);
+            player.backend.EndTarget();
+        }
+        var delivered = new List<(byte r, byte g, byte b, int thread)>();
+        var readback = new ReadbackClass().New(new Callback(buffer =>
+        {
+            var pixel = Contents(buffer);
+            lock (delivered) delivered.Add((pixel[0], pixel[1], pixel[2], Environment.CurrentManagedThreadId));
+        }));
+        var counts = new List<int>();
+        void ReadInNextFrame(RenderTexture texture)
+        {
+            RenderThread.Post(() => readback.Call("readback", texture.nativeId, 2, 2));
+            player.Frame();
+            // Waits until what this read-back handed over has been delivered.
+            var handedOver = counts.Count;
+            SpinWait.SpinUntil(() => { lock (delivered) return delivered.Count >= handedOver; }, TimeSpan.FromSeconds(5));
+            lock (delivered) counts.Add(delivered.Count);
+        }
+
+        Paint(a, new Color(1, 0, 0));
+        ReadInNextFrame(a);
+        Paint(b, new Color(0, 1, 0));
+        ReadInNextFrame(b);
+        // a was read by the read-back before, so it may be drawn into again.
+        Paint(a, new Color(0, 0, 1));
+        ReadInNextFrame(a);
+        Paint(gone, Color.white);
+        ReadInNextFrame(gone);
+        gone.Dispose();
+        readback.Call("release");
+
+        Assert.Equal([0, 1, 2, 3], counts);
+        Assert.Equal([(255, 0, 0), (0, 255, 0), (0, 0, 255)], delivered.Select(d => (d.r, d.g, d.b)));
+        Assert.All(delivered, d => Assert.NotEqual(Environment.CurrentManagedThreadId, d.thread));
     }
 
     sealed class Callback(Action<DirectByteBuffer> onReadback) : HostProxy("com.pellarin.framewell.readback.GLESReadback$Callback")

@@ -89,11 +89,14 @@ public sealed class MP4RecorderTests : IDisposable
             recorder.Dispose();
         });
 
+        // The frames come from the read-back's own thread, each after the next read-back or the release.
+        var methods = host.Methods.ToList();
         Assert.Equal(
-            ["MP4Recorder", "startRecording",
-             "readback", "encodeFrame", "readback", "encodeFrame", "readback", "encodeFrame", "readback", "encodeFrame",
-             "release", "stopRecording", "onRecording"],
-            host.Methods);
+            ["MP4Recorder", "startRecording", "readback", "readback", "readback", "readback", "release", "stopRecording", "onRecording"],
+            methods.Where(m => m != "encodeFrame"));
+        Assert.Equal(4, methods.Count(m => m == "encodeFrame"));
+        Assert.True(methods.IndexOf("readback") < methods.IndexOf("encodeFrame") && methods.LastIndexOf("encodeFrame") < methods.IndexOf("stopRecording"),
+            string.Join(", ", methods));
         Assert.Equal([0, RecorderScene.FrameTimestamp(1), RecorderScene.FrameTimestamp(2), RecorderScene.FrameTimestamp(3)],
             host.Frames.Select(f => f.timestamp));
         Assert.All(host.Frames, f => Assert.Equal(TealPixel, f.firstPixel));
@@ -117,9 +120,12 @@ public sealed class MP4RecorderTests : IDisposable
         input.Dispose();
         recorder.Dispose();
 
+        // The read-back hands a frame over a frame later: the first frame arrived while the recording ran,
+        // the one captured just before the stop arrived after it, and so did the rest.
         Assert.Equal(
-            ["MP4Recorder", "startRecording", "readback", "readback", "encodeFrame", "readback", "readback", "release", "stopRecording", "onRecording"],
-            host.Methods);
+            ["MP4Recorder", "startRecording", "readback", "readback", "readback", "readback", "release", "stopRecording", "onRecording"],
+            host.Methods.Where(m => m != "encodeFrame"));
+        Assert.Equal([0L], host.Frames.Select(f => f.timestamp));
     }
 
     static IEnumerator<Wait> StopAtEndOfFrame(ReplayCam controller)

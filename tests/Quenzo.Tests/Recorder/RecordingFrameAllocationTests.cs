@@ -12,7 +12,7 @@ public sealed class RecordingFrameAllocationTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void A_steady_recording_frame_with_sound_allocates_nothing()
+    public void A_steady_recording_frame_with_sound_allocates_nothing_on_the_scene_s_thread_or_the_read_back_s()
     {
         var host = RecordingHost.Install();
         _scene.AddRecordingController(isRecording: true);
@@ -36,7 +36,10 @@ public sealed class RecordingFrameAllocationTests : IDisposable
         recorder.Dispose();
 
         Assert.Equal(0, allocated);
-        Assert.Equal(71, host.Frames.Count());
+        // The frames reach the encoder from the read-back's delivery thread: that path allocates nothing either.
+        var frames = host.Frames.ToArray();
+        Assert.Equal(71, frames.Length);
+        Assert.Equal(frames[10].threadAllocated, frames[^1].threadAllocated);
         Assert.Contains(host.calls, c => c.method == "encodeSamples");
     }
 }

@@ -4,32 +4,45 @@ using Quenzo.Engine.Bridge;
 
 namespace Quenzo.Tests.Recorder;
 
-/// <summary>One call the scene made on the fake encoder, or the encoder's "onRecording" report back.</summary>
-internal readonly record struct EncoderCall(string method, long timestamp = 0, uint firstPixel = 0, int samples = 0);
+/// <summary>
+/// One call the scene made on the fake encoder, or the encoder's "onRecording" report back; with the
+/// bytes the calling thread had allocated so far.
+/// </summary>
+internal readonly record struct EncoderCall(string method, long timestamp = 0, uint firstPixel = 0, int samples = 0, long threadAllocated = 0);
 
 /// <summary>
 /// The desktop host's own buffers, memory copy and read-back, with an encoder that only writes down
 /// what it is asked: every call in order, with each frame's timestamp and first pixel (0xRRGGBBAA)
 /// and each sample block's timestamp and length, and the read-back's "readback" and "release" among
-/// them. Told to stop, the encoder reports the file at once. Writing a call down allocates nothing,
-/// so a recording frame's allocations can be measured through it.
+/// them. Told to stop, the encoder reports the file at once. Frames arrive from the read-back's
+/// delivery thread, the rest from the scene's: calls are written down under a lock, and a call
+/// written down allocates nothing, so a recording frame's allocations can be measured through it.
 /// </summary>
 internal sealed class RecordingHost
 {
     readonly List<EncoderCall> _calls = new(capacity: 8192);
+    readonly Lock _gate = new();
 
     RecordingHost()
     {
     }
 
-    public IReadOnlyList<EncoderCall> calls => _calls;
+    public IReadOnlyList<EncoderCall> calls
+    {
+        get { lock (_gate) return [.. _calls]; }
+    }
+
+    void Add(EncoderCall call)
+    {
+        lock (_gate) _calls.Add(call);
+    }
 
     /// <summary>What the encoder's constructor was given.</summary>
     public object?[] constructorArgs { get; private set; } = [];
 
     public string? recordingPath { get; private set; }
 
-    public IEnumerable<EncoderCall> Frames => _calls.Where(c => c.method == "encodeFrame");
+    public IEnumerable<EncoderCall> Frames => calls.Where(c => c.method == "encodeFrame");
 
     public static RecordingHost Install()
     {
@@ -42,7 +55,7 @@ internal sealed class RecordingHost
         return host;
     }
 
-    public IEnumerable<string> Methods => _calls.Select(c => c.method);
+    public IEnumerable<string> Methods => calls.Select(c => c.method);
 
     sealed class ReadbackSpyClass(RecordingHost host, HostClass real) : HostClass(real.className)
     {
@@ -53,7 +66,7 @@ internal sealed class RecordingHost
     {
         public override object? Call(string method, params object?[] args)
         {
-            host._calls.Add(new EncoderCall(method));
+            host.Add(new EncoderCall(method));
             return real.Call(method, args);
         }
     }
@@ -63,7 +76,7 @@ internal sealed class RecordingHost
         public override HostObject New(params object?[] args)
         {
             host.constructorArgs = args;
-            host._calls.Add(new EncoderCall("MP4Recorder"));
+            host.Add(new EncoderCall("MP4Recorder"));
             return new FakeEncoder(host);
         }
     }
@@ -79,19 +92,19 @@ internal sealed class RecordingHost
                 case ("startRecording", [string path, HostProxy callback]):
                     host.recordingPath = path;
                     _callback = callback;
-                    host._calls.Add(new EncoderCall(method));
+                    host.Add(new EncoderCall(method));
                     return null;
                 case ("encodeFrame", [DirectByteBuffer buffer, long timestamp]):
                     uint firstPixel;
                     lock (DirectByteBuffer.Memory) firstPixel = BinaryPrimitives.ReadUInt32BigEndian(buffer.span);
-                    host._calls.Add(new EncoderCall(method, timestamp, firstPixel));
+                    host.Add(new EncoderCall(method, timestamp, firstPixel, threadAllocated: GC.GetAllocatedBytesForCurrentThread()));
                     return null;
                 case ("encodeSamples", [float[] samples, long timestamp]):
-                    host._calls.Add(new EncoderCall(method, timestamp, samples: samples.Length));
+                    host.Add(new EncoderCall(method, timestamp, samples: samples.Length));
                     return null;
                 case ("stopRecording", []):
-                    host._calls.Add(new EncoderCall(method));
-                    host._calls.Add(new EncoderCall("onRecording"));
+                    host.Add(new EncoderCall(method));
+                    host.Add(new EncoderCall("onRecording"));
                     _callback!.Invoke("onRecording", [host.recordingPath]);
                     return null;
                 default:

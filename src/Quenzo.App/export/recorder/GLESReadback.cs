@@ -5,7 +5,8 @@ namespace Zentrec;
 
 /// <summary>
 /// The host's GPU read-back: asked on the main thread, run on the render thread once the frame's
-/// pictures are drawn, and answered through "onReadback" with a buffer the host reuses for every frame.
+/// pictures are drawn, and answered through "onReadback" with buffers the host reuses, from the
+/// host's own thread and possibly frames later, in the order the pixels were asked for.
 /// </summary>
 public sealed class GLESReadback : HostProxy, IReadback
 {
@@ -16,7 +17,8 @@ public sealed class GLESReadback : HostProxy, IReadback
     readonly Action _readOnRenderThread;
     readonly object?[] _baseAddressArgs = new object?[1];
     object?[] _readbackArgs = [];
-    Texture? _argsTexture;
+    /// <summary>A capture reads the same few textures again and again: their arguments are boxed once.</summary>
+    readonly Dictionary<Texture, object?[]> _argsOf = new();
 
     public GLESReadback() : base(HostClassNames.ReadbackCallback)
     {
@@ -28,12 +30,8 @@ public sealed class GLESReadback : HostProxy, IReadback
     public void Readback(Texture texture, Action<IntPtr> handler)
     {
         this.handler = handler;
-        // A capture reads the same texture every frame: its arguments are boxed once.
-        if (texture != _argsTexture)
-        {
-            _readbackArgs = [texture.nativeId, texture.width, texture.height];
-            _argsTexture = texture;
-        }
+        if (!_argsOf.TryGetValue(texture, out var args)) _argsOf[texture] = args = [texture.nativeId, texture.width, texture.height];
+        _readbackArgs = args;
         RenderDispatcher.Dispatch(_readOnRenderThread);
     }
 

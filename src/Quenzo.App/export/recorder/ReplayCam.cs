@@ -161,7 +161,7 @@ public sealed class ReplayCam : Component
             var main = Projector.instance?.MainCamera ?? throw new InvalidOperationException("the scene has no main camera to record");
             _picture = new ExportPicture(main, videoRecorder.pixelWidth, videoRecorder.pixelHeight);
             cameraInput = new CameraInput(videoRecorder, recordingClock, _picture.copyCamera);
-            _picture.DrawInto(cameraInput.framebuffer);
+            FollowFramebuffer(cameraInput, _picture);
 
             if (recordMicrophone)
             {
@@ -263,12 +263,19 @@ public sealed class ReplayCam : Component
             recordingClock.Paused = false;
             cameraInput?.Dispose();
             cameraInput = new CameraInput(videoRecorder, recordingClock, _picture.copyCamera);
-            _picture.DrawInto(cameraInput.framebuffer);
+            FollowFramebuffer(cameraInput, _picture);
         }
         catch (Exception e)
         {
             Debug.Log("Resume REC EX : " + e.Message);
         }
+    }
+
+    /// <summary>The picture is drawn straight into the framebuffer the camera input reads next, whichever of its two that is.</summary>
+    static void FollowFramebuffer(CameraInput input, ExportPicture picture)
+    {
+        picture.DrawInto(input.framebuffer);
+        input.framebufferChanged += picture.DrawInto;
     }
 
     static ExportController State =>

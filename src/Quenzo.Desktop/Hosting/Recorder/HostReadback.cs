@@ -1,20 +1,46 @@
 using Quenzo.Engine.Bridge;
+using Quenzo.Engine.Logging;
 using Quenzo.Engine.Rendering;
 
 namespace Quenzo.Desktop.Hosting.Recorder;
 
 /// <summary>
-/// One GPU read-back: "readback" reads a render texture, named by its native id, into a buffer this
-/// object owns and reuses for every frame, then hands that buffer to the callback's "onReadback" on
-/// the same thread; "release" frees the buffer. The pixels arrive top row first.
+/// One GPU read-back, a frame behind. "readback" names a render texture the scene has just drawn
+/// into; reading it at once would wait until the rasteriser has finished that drawing. So the host
+/// notes it and reads the texture the call before named, finished by now, into one of two buffers
+/// of its own; a delivery thread hands each filled buffer to the callback's "onReadback", in order,
+/// while the scene draws on. "release" reads the texture still noted, waits until every frame has
+/// been delivered and frees the buffers. The scene leaves a texture it named as it is until its next
+/// "readback" or "release". The pixels arrive top row first.
 /// </summary>
-internal sealed class HostReadback(HostProxy callback) : HostObject, IDisposable
+internal sealed class HostReadback : HostObject, IDisposable
 {
     const int BytesPerPixel = 4;
 
-    DirectByteBuffer? _buffer;
-    object?[] _onReadbackArgs = [];
+    sealed class Slot
+    {
+        public DirectByteBuffer? buffer;
+        public object?[] onReadbackArgs = [];
+    }
+
+    readonly HostProxy _callback;
+    readonly Slot[] _slots = [new(), new()];
+    /// <summary>Counts the slots the delivery thread has handed back.</summary>
+    readonly SemaphoreSlim _free = new(2);
+    /// <summary>Counts the slots filled, and once more for the stop.</summary>
+    readonly SemaphoreSlim _filled = new(0);
+    readonly Thread _delivery;
+    long _written, _delivered;
+    volatile bool _stopping;
+    RenderTexture? _noted;
     bool _released;
+
+    public HostReadback(HostProxy callback)
+    {
+        _callback = callback;
+        _delivery = new Thread(Deliver) { IsBackground = true, Name = "Read-back delivery" };
+        _delivery.Start();
+    }
 
     public override object? Call(string method, params object?[] args)
     {
@@ -42,25 +68,77 @@ internal sealed class HostReadback(HostProxy callback) : HostObject, IDisposable
             throw new HostBridgeException($"readback: no live render texture has the id {textureId}");
         if (texture.width != width || texture.height != height)
             throw new HostBridgeException($"readback: texture {textureId} is {texture.width}×{texture.height}, not {width}×{height}");
-        var buffer = BufferOf(checked(width * height * BytesPerPixel));
-        lock (DirectByteBuffer.Memory) Graphics.backend.ReadPixels(texture, buffer.span);
-        callback.Invoke("onReadback", _onReadbackArgs);
+        var earlier = _noted;
+        _noted = texture;
+        if (earlier != null) ReadAndHandOver(earlier);
     }
 
-    DirectByteBuffer BufferOf(int bytes)
+    /// <summary>Waits for a free buffer (the delivery thread may still be handing both over), reads into it and queues it.</summary>
+    void ReadAndHandOver(RenderTexture texture)
     {
-        if (_buffer is { } kept && kept.capacity == bytes) return kept;
-        _buffer?.Dispose();
-        _buffer = DirectByteBuffer.Allocate(bytes);
-        _onReadbackArgs = [_buffer];
-        return _buffer;
+        // A texture released since it was named has no pixels left to read.
+        if (texture.isDisposed) return;
+        _free.Wait();
+        var slot = _slots[_written % _slots.Length];
+        try
+        {
+            var bytes = checked(texture.width * texture.height * BytesPerPixel);
+            if (slot.buffer is not { } buffer || buffer.capacity != bytes)
+            {
+                slot.buffer?.Dispose();
+                slot.buffer = buffer = DirectByteBuffer.Allocate(bytes);
+                slot.onReadbackArgs = [buffer];
+            }
+            lock (DirectByteBuffer.Memory) Graphics.backend.ReadPixels(texture, buffer.span);
+        }
+        catch
+        {
+            _free.Release();
+            throw;
+        }
+        _written++;
+        _filled.Release();
     }
 
+    void Deliver()
+    {
+        while (true)
+        {
+            _filled.Wait();
+            if (_delivered == Interlocked.Read(ref _written))
+            {
+                if (_stopping) return;
+                continue;
+            }
+            var slot = _slots[_delivered % _slots.Length];
+            try { _callback.Invoke("onReadback", slot.onReadbackArgs); }
+            catch (Exception e) { Debug.LogException(e); }
+            _delivered++;
+            _free.Release();
+        }
+    }
+
+    /// <summary>Reads what is still noted, delivers every frame and frees the buffers. Runs where the GL context is current.</summary>
     public void Dispose()
     {
+        if (_released) return;
         _released = true;
-        _buffer?.Dispose();
-        _buffer = null;
-        _onReadbackArgs = [];
+        try
+        {
+            if (_noted is { } last) ReadAndHandOver(last);
+        }
+        finally
+        {
+            _noted = null;
+            _stopping = true;
+            _filled.Release();
+            _delivery.Join();
+            foreach (var slot in _slots)
+            {
+                slot.buffer?.Dispose();
+                slot.buffer = null;
+                slot.onReadbackArgs = [];
+            }
+        }
     }
 }
