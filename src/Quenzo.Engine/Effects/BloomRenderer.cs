@@ -6,11 +6,16 @@ namespace Quenzo.Engine.Effects;
 /// <summary>
 /// Bloom on a camera's picture, in four passes at a quarter of its size (on a software rasteriser a
 /// half-size pass costs four times as much, and a glow this soft shows no difference): keep the
-/// bright parts, blur across, blur down, add back on top. Owns its two small targets.
+/// bright parts, blur across, blur down, add back on top. Owns its two small targets. Where the GL
+/// draws on the CPU, each pass waits until the one before is drawn, and the two blur passes of a
+/// picture this small cost less done by hand than their two waits: the bright parts are read back,
+/// blurred on the CPU with the same weights and written into the second target.
 /// </summary>
 internal sealed class BloomRenderer : IDisposable
 {
     RenderTexture? _a, _b;
+    readonly CpuGlowBlur _cpuBlur = new();
+    byte[] _pixels = [];
 
     public void Render(IRenderBackend backend, RenderTexture picture, in BloomValues bloom)
     {
@@ -27,17 +32,34 @@ internal sealed class BloomRenderer : IDisposable
         }
         backend.EndTarget();
 
-        Blur(backend, _a!, _b!, new Vector4(1, 0, 0, 0), half);
-        Blur(backend, _b!, _a!, new Vector4(0, 1, 0, 0), half);
+        var glow = backend.drawsOnCpu ? BlurOnCpu(backend, _a!, _b!) : BlurOnGpu(backend, _a!, _b!, half);
 
         backend.BeginTarget(picture, null);
         using (ShaderPass.Begin(backend, Shaders.bloomCombine))
         {
             backend.SetShaderFloat("_Intensity", bloom.intensity);
             backend.SetShaderVector("_Tint", bloom.color.ToVector4());
-            backend.DrawQuad(_a, Quad.FullTarget(picture.width, picture.height, Color.white));
+            backend.DrawQuad(glow, Quad.FullTarget(picture.width, picture.height, Color.white));
         }
         backend.EndTarget();
+    }
+
+    /// <summary>Across into the second target, down back into the first; the glow ends in the first.</summary>
+    internal static RenderTexture BlurOnGpu(IRenderBackend backend, RenderTexture bright, RenderTexture other, in Quad whole)
+    {
+        Blur(backend, bright, other, new Vector4(1, 0, 0, 0), whole);
+        Blur(backend, other, bright, new Vector4(0, 1, 0, 0), whole);
+        return bright;
+    }
+
+    internal RenderTexture BlurOnCpu(IRenderBackend backend, RenderTexture bright, RenderTexture glow)
+    {
+        var bytes = bright.width * bright.height * 4;
+        if (_pixels.Length != bytes) _pixels = new byte[bytes];
+        backend.ReadPixels(bright, _pixels);
+        _cpuBlur.Blur(_pixels, bright.width, bright.height);
+        backend.WritePixels(glow, _pixels);
+        return glow;
     }
 
     static void Blur(IRenderBackend backend, RenderTexture from, RenderTexture to, Vector4 direction, in Quad whole)

@@ -6,7 +6,8 @@ namespace Quenzo.Engine.Platform;
 
 /// <summary>
 /// No window, no GPU: textures and targets keep their sizes, drawing is counted and discarded
-/// (the latest draw call's quads are kept for a look), read-back returns the target's clear colour. Tests and machines without a display use it.
+/// (the latest draw call's quads are kept for a look), read-back returns the target's clear colour
+/// (or the first pixel written into it). Tests and machines without a display use it.
 /// </summary>
 public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 1280) : IRenderBackend
 {
@@ -25,6 +26,7 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     public string name => "headless";
     public string rendererDescription => "";
     public bool hasWindow => false;
+    public bool drawsOnCpu => false;
     public int windowWidth => _window.width;
     public int windowHeight => _window.height;
     public bool closeRequested => false;
@@ -91,6 +93,14 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     {
         var t = (Target)source.handle!;
         Fill(rgba, t.clear, t.width * t.height);
+    }
+
+    /// <summary>The target reads back as its first pixel from then on.</summary>
+    public void WritePixels(RenderTexture target, ReadOnlySpan<byte> rgba)
+    {
+        var t = (Target)target.handle!;
+        if (rgba.Length < t.width * t.height * 4) throw new ArgumentException($"{t.width}×{t.height} pixels need {t.width * t.height * 4} bytes, got {rgba.Length}");
+        t.clear = new Color(rgba[0] / 255f, rgba[1] / 255f, rgba[2] / 255f, rgba[3] / 255f);
     }
 
     public byte[] ReadWindowPixels(out int width, out int height)

@@ -58,7 +58,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     RenderTexture2D _windowTarget;
     uint _currentFramebuffer;
     readonly List<Quad> _visibleParts = new();
-    byte[] _readBuffer = [];
+    byte[] _readBuffer = [], _writeBuffer = [];
     /// <summary>The driver can read pixels back top row first, so they need no second pass to turn them upright.</summary>
     readonly bool _readsTopRowFirst;
     bool _drawingWindow;
@@ -90,6 +90,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public string name => "raylib";
     public string rendererDescription { get; }
     public bool hasWindow => true;
+    public bool drawsOnCpu => Graphics.IsSoftwareRenderer(rendererDescription);
     public int windowWidth => Raylib.GetScreenWidth();
     public int windowHeight => Raylib.GetScreenHeight();
     public bool closeRequested => Raylib.WindowShouldClose();
@@ -361,6 +362,19 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     {
         var t = ((TargetHandle)source.handle!).target;
         ReadFramebuffer(t.Id, t.Texture.Width, t.Texture.Height, rgba);
+    }
+
+    public void WritePixels(RenderTexture target, ReadOnlySpan<byte> rgba)
+    {
+        var texture = ((TargetHandle)target.handle!).target.Texture;
+        int w = texture.Width, h = texture.Height, stride = w * 4;
+        if (rgba.Length < stride * h) throw new ArgumentException($"{w}×{h} pixels need {stride * h} bytes, got {rgba.Length}");
+        // Render targets keep row 0 at the bottom.
+        if (_writeBuffer.Length < stride * h) _writeBuffer = new byte[stride * h];
+        for (var y = 0; y < h; y++)
+            rgba.Slice(y * stride, stride).CopyTo(_writeBuffer.AsSpan((h - 1 - y) * stride, stride));
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* p = _writeBuffer) Rlgl.UpdateTexture(texture.Id, 0, 0, w, h, texture.Format, p);
     }
 
     public byte[] ReadWindowPixels(out int width, out int height)

@@ -12,4 +12,10 @@ public static class Graphics
     }
 
     public static bool hasBackend => _backend != null;
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast"];
+
+    /// <summary>True for a GL renderer that draws on the CPU: Mesa's llvmpipe, softpipe or swrast.</summary>
+    public static bool IsSoftwareRenderer(string glRenderer) =>
+        SoftwareRenderers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 }

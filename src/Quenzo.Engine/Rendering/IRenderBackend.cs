@@ -56,6 +56,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>The graphics renderer's own description (the GL renderer string), empty when headless.</summary>
     string rendererDescription { get; }
     bool hasWindow { get; }
+    /// <summary>
+    /// True where the GL draws on the CPU (a software rasteriser). There a pass that reads what an
+    /// earlier pass of the frame drew waits until that pass is finished, so a small pass can cost
+    /// less done by hand.
+    /// </summary>
+    bool drawsOnCpu { get; }
     int windowWidth { get; }
     int windowHeight { get; }
     bool closeRequested { get; }
@@ -96,6 +102,9 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>RGBA pixels of a render texture, row 0 at the top.</summary>
     void ReadPixels(RenderTexture source, Span<byte> rgba);
+
+    /// <summary>Replaces every pixel of a render texture with RGBA pixels, row 0 at the top, as <see cref="ReadPixels"/> gives them.</summary>
+    void WritePixels(RenderTexture target, ReadOnlySpan<byte> rgba);
 
     /// <summary>RGBA pixels of the window's back buffer, row 0 at the top.</summary>
     byte[] ReadWindowPixels(out int width, out int height);

@@ -13,14 +13,12 @@ internal static class RecordingLength
 
     /// <summary>
     /// The picture shows the window from its first frame through the frame at its end, so it has the
-    /// window's frames or one more, or one less: the read-back hands a frame over a frame later, and
-    /// the last frame arrives after the stop, which drops it. Within one frame of the window either
-    /// way; the file is as long as the picture, give or take its rounding.
+    /// window's frames or one more; the file is as long as the picture, give or take its rounding.
     /// </summary>
     public static void AssertWindow(double windowSeconds, MediaProbe.Media media, bool songAddedByHost = false)
     {
         var frames = (int)Math.Round(windowSeconds * 30);
-        Assert.InRange(media.Video!.FrameCount, frames - 1, frames + 1);
+        Assert.InRange(media.Video!.FrameCount, frames, frames + 1);
         Assert.InRange(media.Video.Duration, windowSeconds - Frame, windowSeconds + Frame + ContainerRounding);
         Assert.InRange(media.Duration, windowSeconds - Frame, windowSeconds + Frame + ContainerRounding + (songAddedByHost ? AddedSongOverrun : 0));
     }

@@ -190,6 +190,22 @@ public sealed class ReplayCamTests : IDisposable
     }
 
     [Fact]
+    public void A_stop_keeps_every_frame_taken_though_the_read_back_hands_them_over_a_frame_late()
+    {
+        var host = Recorder.RecordingHost.Install();
+        Load();
+        recorder.StartRecording("/songs/song.ogg", AppPaths.persistentDataPath);
+        _scene.harness.Frames(5);
+
+        recorder.StopRecording("", "", "");
+
+        var methods = host.Methods.ToList();
+        Assert.Equal(methods.Count(m => m == "readback"), methods.Count(m => m == "encodeFrame"));
+        Assert.True(methods.Count(m => m == "encodeFrame") >= 5, string.Join(", ", methods));
+        Assert.True(methods.LastIndexOf("encodeFrame") < methods.IndexOf("stopRecording"), string.Join(", ", methods));
+    }
+
+    [Fact]
     public void Pause_and_resume_without_a_recording_change_nothing()
     {
         Load();

@@ -30,12 +30,12 @@ public sealed class HostBufferTests : IDisposable
 
     static byte[] Contents(DirectByteBuffer buffer)
     {
-        lock (DirectByteBuffer.Memory) return buffer.span.ToArray();
+        using (DirectByteBuffer.Access()) return buffer.span.ToArray();
     }
 
     static void Fill(DirectByteBuffer buffer, Func<int, byte> value)
     {
-        lock (DirectByteBuffer.Memory)
+        using (DirectByteBuffer.Access())
         {
             var span = buffer.span;
             for (var i = 0; i < span.Length; i++) span[i] = value(i);

@@ -21,7 +21,7 @@ internal readonly record struct EncoderCall(string method, long timestamp = 0, u
 internal sealed class RecordingHost
 {
     readonly List<EncoderCall> _calls = new(capacity: 8192);
-    readonly Lock _gate = new();
+    readonly object _gate = new();
 
     RecordingHost()
     {
@@ -96,7 +96,7 @@ internal sealed class RecordingHost
                     return null;
                 case ("encodeFrame", [DirectByteBuffer buffer, long timestamp]):
                     uint firstPixel;
-                    lock (DirectByteBuffer.Memory) firstPixel = BinaryPrimitives.ReadUInt32BigEndian(buffer.span);
+                    using (DirectByteBuffer.Access()) firstPixel = BinaryPrimitives.ReadUInt32BigEndian(buffer.span);
                     host.Add(new EncoderCall(method, timestamp, firstPixel, threadAllocated: GC.GetAllocatedBytesForCurrentThread()));
                     return null;
                 case ("encodeSamples", [float[] samples, long timestamp]):

@@ -16,11 +16,9 @@ public enum DeviceClass
 /// </summary>
 public static class RecordingDevice
 {
-    static readonly string[] SoftwareRasterisers = ["llvmpipe", "softpipe", "swrast"];
-
     /// <summary>The class of the graphics the running player draws with.</summary>
     public static DeviceClass current => Classify(Graphics.hasBackend ? Graphics.backend.rendererDescription : "");
 
     public static DeviceClass Classify(string glRenderer) =>
-        SoftwareRasterisers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase)) ? DeviceClass.Basic : DeviceClass.Capable;
+        Graphics.IsSoftwareRenderer(glRenderer) ? DeviceClass.Basic : DeviceClass.Capable;
 }

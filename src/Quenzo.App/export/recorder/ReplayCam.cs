@@ -183,14 +183,19 @@ public sealed class ReplayCam : Component
     }
 
     /// <summary>
-    /// Stops the recording: no frame is taken any more, and the encoder is told to finish the file;
-    /// it reports back through <see cref="OnReplay"/>. Whatever a failed start left is released too.
+    /// Stops the recording: the frames still on their way arrive, no frame is taken any more, and the
+    /// encoder is told to finish the file; it reports back through <see cref="OnReplay"/>. Whatever a
+    /// failed start left is released too.
     /// </summary>
     public void StopRecording(string audioPath, string videopath, string fileName)
     {
         var state = State;
         Debug.Log("Stop Recording Export is :---> " + state.IsExport);
         _completionSongPath = state.isFastTransition ? state.NonDripAudio : state.FinalDripSongPath;
+        // The read-back hands frames over a frame late, from its own thread: ended while the recording
+        // still runs, the camera input delivers the frames it holds, so the video keeps its last frames.
+        cameraInput?.Dispose();
+        cameraInput = null;
         IsRecording = false;
         state.GenerateDripInPreview = false;
         state.IsExport = false;
@@ -201,8 +206,6 @@ public sealed class ReplayCam : Component
         audioInput?.Dispose();
         audioInput = null;
         microphoneSource?.Stop();
-        cameraInput?.Dispose();
-        cameraInput = null;
         _picture?.Dispose();
         _picture = null;
         Debug.Log("Camara Input Dispose");

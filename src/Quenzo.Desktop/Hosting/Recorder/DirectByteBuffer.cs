@@ -6,13 +6,26 @@ namespace Quenzo.Desktop.Hosting.Recorder;
 /// <summary>
 /// A direct byte buffer handed to the scene: native memory that stays at one address until the
 /// buffer is disposed, which frees it. Raw addresses coming back over the bridge ("copyFrame") are
-/// only honoured inside a live buffer, and all access to buffer memory holds <see cref="Memory"/>,
-/// so no copy can reach memory that was freed or never belonged to a buffer.
+/// only honoured inside a live buffer, and all access to buffer memory happens inside
+/// <see cref="Access"/>, so no copy can reach memory that was freed or never belonged to a buffer.
+/// Accesses from different threads (the read-back filling one buffer while its delivery thread copies
+/// another into the encoder) go on side by side; making and freeing a buffer waits for them.
 /// </summary>
 internal sealed unsafe class DirectByteBuffer : HostObject, IDisposable
 {
-    /// <summary>Held while any buffer's memory is read, written or freed.</summary>
-    public static readonly Lock Memory = new();
+    static readonly ReaderWriterLockSlim Memory = new(LockRecursionPolicy.NoRecursion);
+
+    /// <summary>Until disposed, no buffer's memory is freed: read and write buffers inside it.</summary>
+    public static MemoryAccess Access()
+    {
+        Memory.EnterReadLock();
+        return new MemoryAccess();
+    }
+
+    public readonly struct MemoryAccess : IDisposable
+    {
+        public void Dispose() => Memory.ExitReadLock();
+    }
 
     static readonly List<DirectByteBuffer> Live = new();
 
@@ -29,11 +42,16 @@ internal sealed unsafe class DirectByteBuffer : HostObject, IDisposable
     public static DirectByteBuffer Allocate(int capacity)
     {
         if (capacity <= 0) throw new HostBridgeException($"allocateDirect needs a positive size, not {capacity}");
-        lock (Memory)
+        Memory.EnterWriteLock();
+        try
         {
             var buffer = new DirectByteBuffer(capacity);
             Live.Add(buffer);
             return buffer;
+        }
+        finally
+        {
+            Memory.ExitWriteLock();
         }
     }
 
@@ -46,15 +64,18 @@ internal sealed unsafe class DirectByteBuffer : HostObject, IDisposable
 
     public bool isFreed
     {
-        get { lock (Memory) return _memory == null; }
+        get
+        {
+            using (Access()) return _memory == null;
+        }
     }
 
-    /// <summary>The whole buffer; the caller holds <see cref="Memory"/>.</summary>
+    /// <summary>The whole buffer; the caller is inside <see cref="Access"/>.</summary>
     public Span<byte> span => _memory != null
         ? new Span<byte>(_memory, capacity)
         : throw new HostBridgeException("the direct buffer was released");
 
-    /// <summary>Bytes [address, address + length) of one live buffer; the caller holds <see cref="Memory"/>.</summary>
+    /// <summary>Bytes [address, address + length) of one live buffer; the caller is inside <see cref="Access"/>.</summary>
     public static Span<byte> At(long address, long length)
     {
         foreach (var buffer in Live)
@@ -82,12 +103,17 @@ internal sealed unsafe class DirectByteBuffer : HostObject, IDisposable
 
     public void Dispose()
     {
-        lock (Memory)
+        Memory.EnterWriteLock();
+        try
         {
             if (_memory == null) return;
             Live.Remove(this);
             NativeMemory.Free(_memory);
             _memory = null;
+        }
+        finally
+        {
+            Memory.ExitWriteLock();
         }
     }
 }

@@ -60,7 +60,7 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
     {
         var encoder = Started("encodeFrame");
         if (_stopped) return;
-        lock (DirectByteBuffer.Memory) encoder.CommitFrame(buffer.span, timestampNs);
+        using (DirectByteBuffer.Access()) encoder.CommitFrame(buffer.span, timestampNs);
     }
 
     void EncodeSamples(float[] samples, long timestampNs)

@@ -89,7 +89,7 @@ internal sealed class HostReadback : HostObject, IDisposable
                 slot.buffer = buffer = DirectByteBuffer.Allocate(bytes);
                 slot.onReadbackArgs = [buffer];
             }
-            lock (DirectByteBuffer.Memory) Graphics.backend.ReadPixels(texture, buffer.span);
+            using (DirectByteBuffer.Access()) Graphics.backend.ReadPixels(texture, buffer.span);
         }
         catch
         {

@@ -36,7 +36,7 @@ internal sealed class UnmanagedClass() : HostClass(Name)
         var rowBytes = (long)width * BytesPerPixel;
         if (width <= 0 || height <= 0 || stride < rowBytes)
             throw new HostBridgeException($"copyFrame: a {width}×{height} frame cannot have rows {stride} bytes apart");
-        lock (DirectByteBuffer.Memory)
+        using (DirectByteBuffer.Access())
         {
             var from = DirectByteBuffer.At(source, stride * (height - 1L) + rowBytes);
             var to = DirectByteBuffer.At(destination, rowBytes * height);
