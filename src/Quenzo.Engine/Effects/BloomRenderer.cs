@@ -14,7 +14,7 @@ namespace Quenzo.Engine.Effects;
 internal sealed class BloomRenderer : IDisposable
 {
     RenderTexture? _a, _b;
-    readonly CpuGlowBlur _cpuBlur = new();
+    readonly CpuGlowBlur _cpuBlur = new(CpuGlowBlur.BandsForThisMachine);
     byte[] _pixels = [];
 
     public void Render(IRenderBackend backend, RenderTexture picture, in BloomValues bloom)
@@ -76,15 +76,21 @@ internal sealed class BloomRenderer : IDisposable
     void EnsureTargets(int w, int h)
     {
         if (_a is { } a && a.width == w && a.height == h) return;
-        Dispose();
+        ReleaseTargets();
         _a = new RenderTexture(w, h, 0, RenderTextureFormat.RGBA32, "bloom A");
         _b = new RenderTexture(w, h, 0, RenderTextureFormat.RGBA32, "bloom B");
     }
 
-    public void Dispose()
+    void ReleaseTargets()
     {
         _a?.Dispose();
         _b?.Dispose();
         _a = _b = null;
+    }
+
+    public void Dispose()
+    {
+        ReleaseTargets();
+        _cpuBlur.Dispose();
     }
 }

@@ -242,9 +242,10 @@ public sealed class AnimatorTests : IDisposable
             new ClipCurve("Child", AnimatedProperty.MaterialFloat, [new(0, 0), new(2, 1)], "_Glow")), loop: true));
         Frames(3);
         animator.RunEngineUpdate();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) animator.RunEngineUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (var i = 0; i < 200; i++) animator.RunEngineUpdate();
+        }));
     }
 
     sealed class FloatPairComparer : IEqualityComparer<(string, float)>

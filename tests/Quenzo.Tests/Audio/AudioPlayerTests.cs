@@ -156,10 +156,10 @@ public sealed class AudioPlayerTests
         float[] block = new float[512 * 2];
         player.Read(block, 512, 2, 44100);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) player.Read(block, 512, 2, 44100);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) player.Read(block, 512, 2, 44100);
+        }));
     }
 
     [Fact]

@@ -76,10 +76,10 @@ public sealed class PulledAudioOutputTests
         var (output, _) = OutputWithTap(44100, new SpectrumAnalyzer());
         output.Advance(1.0 / 30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) output.Advance(1.0 / 30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 60; i++) output.Advance(1.0 / 30);
+        }));
     }
 
     [Fact]

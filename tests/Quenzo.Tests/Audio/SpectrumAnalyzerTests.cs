@@ -99,10 +99,10 @@ public sealed class SpectrumAnalyzerTests
         float[] bins = new float[128];
         analyzer.GetSpectrumData(bins);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) analyzer.GetSpectrumData(bins);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) analyzer.GetSpectrumData(bins);
+        }));
     }
 
     static double Hamming(int n) => 0.54 - 0.46 * Math.Cos(2 * Math.PI * n / 255);

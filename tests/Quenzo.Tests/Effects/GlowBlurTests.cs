@@ -39,20 +39,25 @@ public sealed class GlowBlurTests : IClassFixture<GlWindow>, IDisposable
         return down;
     }
 
-    // Sizes on and off the vector width, a point in the middle and on the edge, a single pixel.
+    // Sizes on and off the vector width, a point in the middle and on the edge, a single pixel; shared
+    // out in bands, whose edge rows blur down across the rows of the bands beside them.
     [Theory]
-    [InlineData(20, 16, 9, 7)]
-    [InlineData(13, 9, 12, 0)]
-    [InlineData(40, 3, 0, 1)]
-    [InlineData(1, 1, 0, 0)]
-    public void A_bright_point_spreads_as_the_shader_spreads_it(int width, int height, int pointX, int pointY)
+    [InlineData(20, 16, 9, 7, 1)]
+    [InlineData(13, 9, 12, 0, 1)]
+    [InlineData(40, 3, 0, 1, 1)]
+    [InlineData(1, 1, 0, 0, 1)]
+    [InlineData(20, 16, 9, 7, 4)]
+    [InlineData(13, 9, 5, 4, 3)]
+    [InlineData(6, 2, 2, 1, 4)]
+    public void A_bright_point_spreads_as_the_shader_spreads_it(int width, int height, int pointX, int pointY, int bands)
     {
         var rgba = new byte[width * height * 4];
         for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
         var point = (pointY * width + pointX) * 4;
         (rgba[point], rgba[point + 1], rgba[point + 2]) = (255, 128, 40);
 
-        new CpuGlowBlur().Blur(rgba, width, height);
+        using var blur = new CpuGlowBlur(bands);
+        blur.Blur(rgba, width, height);
 
         foreach (var (channel, level) in new[] { (0, 255.0), (1, 128.0), (2, 40.0) })
         {
@@ -70,7 +75,8 @@ public sealed class GlowBlurTests : IClassFixture<GlWindow>, IDisposable
         var rgba = Enumerable.Range(0, 37 * 11).SelectMany(_ => new byte[] { 200, 99, 3, 255 }).ToArray();
         var before = rgba.ToArray();
 
-        new CpuGlowBlur().Blur(rgba, 37, 11);
+        using var blur = new CpuGlowBlur(bands: 2);
+        blur.Blur(rgba, 37, 11);
 
         Assert.Equal(before, rgba);
     }
@@ -107,7 +113,8 @@ public sealed class GlowBlurTests : IClassFixture<GlWindow>, IDisposable
         Assert.Equal(bright, Read(gpuBright));
 
         var gpu = Read(BloomRenderer.BlurOnGpu(backend, gpuBright, gpuOther, Quad.FullTarget(width, height, Color.white)));
-        var cpu = Read(new BloomRenderer().BlurOnCpu(backend, cpuBright, cpuGlow));
+        using var bloom = new BloomRenderer();
+        var cpu = Read(bloom.BlurOnCpu(backend, cpuBright, cpuGlow));
 
         for (var i = 0; i < gpu.Length; i++)
             Assert.True(Math.Abs(gpu[i] - cpu[i]) <= 2, $"pixel ({i / 4 % width}, {i / 4 / width}) channel {i % 4}: by hand {cpu[i]}, the shader {gpu[i]}");

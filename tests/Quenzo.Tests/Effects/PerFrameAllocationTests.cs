@@ -109,10 +109,9 @@ public sealed class PerFrameAllocationTests : IDisposable
             frame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++) frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (var i = 0; i < 60; i++) frame();
+        }));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SynchronizerAllocationTests : IDisposable
         var source = music.AddComponent<AudioSource>();
         // Half a second at 25 beats every synchronizer up and down once, so the routines and the
         // lazily made engine state exist before measuring; then a steady 5 stays below every threshold,
-        // for longer than the six seconds of frames: the song ending is not a frame without beats.
+        // for longer than the seven seconds of frames: the song ending is not a frame without beats.
         float[] samples = [.. Enumerable.Repeat(0.5f, 22050), .. Enumerable.Repeat(0.1f, 44100 * 8)];
         source.clip = AudioClip.FromSamples("kick then quiet", 44100, 1, samples);
         music.AddComponent<Spectrolizer>().speed = 50f;
@@ -38,11 +38,10 @@ public sealed class SynchronizerAllocationTests : IDisposable
         AddEveryKind();
         for (var i = 0; i < 60; i++) _scene.player.Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) _scene.player.Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (var i = 0; i < 120; i++) _scene.player.Frame();
+        }));
     }
 
     void AddEveryKind()

@@ -252,17 +252,18 @@ public sealed class Mp4EncoderTests
             encoder.CommitSamples(samples, SlotTimestamp(slot));
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int slot = 10; slot < 40; slot++)
+        int next = 10;
+        long allocated = ThreadAllocations.Of(() =>
         {
-            encoder.CommitFrame(frame, SlotTimestamp(slot));
-            encoder.CommitSamples(samples, SlotTimestamp(slot));
-        }
-
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int end = next + 30; next < end; next++)
+            {
+                encoder.CommitFrame(frame, SlotTimestamp(next));
+                encoder.CommitSamples(samples, SlotTimestamp(next));
+            }
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal(40, (await encoder.FinishAsync()).Progress.FramesWritten);
+        Assert.Equal(next, (await encoder.FinishAsync()).Progress.FramesWritten);
     }
 
     [Fact]

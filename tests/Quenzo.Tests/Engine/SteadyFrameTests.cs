@@ -39,10 +39,9 @@ public sealed class SteadyFrameTests : IDisposable
         }
         for (var i = 0; i < 10; i++) _player.Frame();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) _player.Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            for (var i = 0; i < 100; i++) _player.Frame();
+        }));
     }
 }

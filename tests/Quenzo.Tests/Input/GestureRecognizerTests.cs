@@ -202,9 +202,11 @@ public sealed class GestureRecognizerTests
         }
         Frames(0, 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(10, 100);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var next = 10;
+        Assert.Equal(0, ThreadAllocations.Of(() =>
+        {
+            Frames(next, 100);
+            next += 100;
+        }));
     }
 }

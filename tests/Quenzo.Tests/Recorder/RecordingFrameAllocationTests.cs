@@ -28,9 +28,12 @@ public sealed class RecordingFrameAllocationTests : IDisposable
         });
         _scene.Frames(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _scene.Frames(60);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var framesRun = 11;
+        var allocated = ThreadAllocations.Of(() =>
+        {
+            _scene.Frames(60);
+            framesRun += 60;
+        });
         sound.Dispose();
         pictures.Dispose();
         recorder.Dispose();
@@ -38,7 +41,7 @@ public sealed class RecordingFrameAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         // The frames reach the encoder from the read-back's delivery thread: that path allocates nothing either.
         var frames = host.Frames.ToArray();
-        Assert.Equal(71, frames.Length);
+        Assert.Equal(framesRun, frames.Length);
         Assert.Equal(frames[10].threadAllocated, frames[^1].threadAllocated);
         Assert.Contains(host.calls, c => c.method == "encodeSamples");
     }

@@ -166,11 +166,15 @@ public sealed class TimelineTests : IDisposable
         // The first round through the window shows every label once; in the second round the
         // frames between two label changes are steady (the engine lays out a label's new text once).
         _scene.harness.Frames(100);
-        _scene.RunUntil(() => _scene.seekbar._CurrentTime!.text == "00:01");
+        string? shown = null;
+        // Each run starts as a label has just changed.
+        void NextSecond()
+        {
+            shown = _scene.seekbar._CurrentTime!.text;
+            _scene.RunUntil(() => _scene.seekbar._CurrentTime!.text != shown);
+        }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _scene.harness.Frames(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.Of(() => _scene.harness.Frames(20), NextSecond);
 
         Assert.True(_scene.seekbar.startTimeCalculation);
         Assert.Equal(0, allocated);
