@@ -181,7 +181,9 @@ public sealed class Mp4Encoder : IDisposable
             "-f", "rawvideo", "-pix_fmt", "rgba",
             "-s", $"{settings.Width}x{settings.Height}", "-framerate", FfmpegArguments.Number(settings.FrameRate),
             "-i", "pipe:0", "-an",
-            "-vf", flip + "scale=out_color_matrix=bt709:out_range=tv",
+            // The colour conversion on four threads gives the same pixels; on one it was what the
+            // whole export waited for, x264's threads idling behind it.
+            "-vf", flip + "scale=out_color_matrix=bt709:out_range=tv:threads=4",
             // Eight encoder threads keep x264's memory near 210 MB instead of 340 MB, for about the same speed here.
             "-c:v", "libx264", "-preset", "veryfast", "-threads", "8",
             "-b:v", FfmpegArguments.Number(bitRate),
