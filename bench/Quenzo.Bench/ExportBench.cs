@@ -92,7 +92,7 @@ static class ExportBench
         return (e - s).TotalSeconds;
     }
 
-    /// <summary>ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, with the export's own arguments.</summary>
+    /// <summary>ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, with the export's own arguments, through the same pipe.</summary>
     static double FfmpegAlone(string video, int frames, string folder)
     {
         var locator = FfmpegLocator.FromEnvironment();
@@ -112,11 +112,11 @@ static class ExportBench
         var bitRate = (int)Probe(video, "stream=bit_rate", "v:0");
         var settings = new Mp4EncoderSettings(Width, Height, FrameRate, bitRate, 1, 0, 0, Path.Combine(folder, "ffmpeg-alone.mp4")) { Orientation = FrameOrientation.TopDown };
         var watch = Stopwatch.StartNew();
-        using var encode = Process.Start(Tool(locator.FindFfmpeg(), ["-v", "error", "-y", .. Mp4Encoder.VideoArguments(settings, settings.OutputPath)]))!;
-        var input = encode.StandardInput.BaseStream;
-        for (var i = 0; i < frames; i++) input.Write(distinct[i % DistinctFrames]);
-        input.Close();
-        encode.WaitForExit();
+        // Started and fed as the export starts and feeds it.
+        using var encode = FfmpegProcess.Start(locator.FindFfmpeg(), Mp4Encoder.VideoArguments(settings, settings.OutputPath), feedsInput: true);
+        for (var i = 0; i < frames; i++) encode.Input.Write(distinct[i % DistinctFrames]);
+        encode.CloseInput();
+        encode.WaitForSuccess("encoding the frames alone");
         return watch.Elapsed.TotalSeconds;
     }
 

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.IO.Pipes;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quenzo.Desktop.Encoding;
@@ -8,9 +10,15 @@ namespace Quenzo.Desktop.Encoding;
 /// reads the host's own input (in bridge mode that carries the host protocol); standard output is drained
 /// and dropped for the same reason. Standard error is kept for the error message.
 /// </summary>
-internal sealed class FfmpegProcess : IDisposable
+internal sealed partial class FfmpegProcess : IDisposable
 {
     private const int KeptErrorLines = 40;
+    /// <summary>
+    /// What the pipe to ffmpeg holds: a 720×1280 frame is 3.7 MB, and through Linux's default of 64 KB
+    /// it crosses in 57 turns of writer and reader, which cost more than ffmpeg's encoding here.
+    /// 1 MB is the most an unprivileged process may ask for by default.
+    /// </summary>
+    private const int InputPipeBytes = 1 << 20;
 
     // Errors only: progress lines would bury the message that says what went wrong.
     private static readonly string[] QuietArguments = ["-hide_banner", "-nostats", "-loglevel", "error", "-y"];
@@ -65,10 +73,25 @@ internal sealed class FfmpegProcess : IDisposable
 
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
-        if (!feedsInput)
+        if (feedsInput)
+            EnlargePipe(process.StandardInput.BaseStream);
+        else
             process.StandardInput.Close();
         return ffmpeg;
     }
+
+    /// <summary>Where the system allows it; elsewhere the pipe keeps its size and is only slower.</summary>
+    private static void EnlargePipe(Stream input)
+    {
+        if (!OperatingSystem.IsLinux() || input is not PipeStream pipe)
+            return;
+        SetPipeSize((int)pipe.SafePipeHandle.DangerousGetHandle(), FcntlSetPipeSize, InputPipeBytes);
+    }
+
+    private const int FcntlSetPipeSize = 1031;
+
+    [LibraryImport("libc", EntryPoint = "fcntl")]
+    private static partial int SetPipeSize(int fd, int command, int bytes);
 
     public string ErrorOutput
     {
