@@ -41,7 +41,7 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
         if (input.scriptedTouches != null) input.touches.AddRange(input.scriptedTouches);
     }
 
-    public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new Target(width, height);
+    public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool opaque) => new Target(width, height);
     public void DestroyTexture(object handle) { }
     public object CreateRenderTarget(int width, int height, RenderTextureFormat format) => new Target(width, height);
     public RenderTextureFormat ActualFormat(RenderTextureFormat requested) => requested;
@@ -75,6 +75,7 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     public void SetShaderVector(string property, Vector4 value) { }
     public void EndShader() { }
     public void SetClip(System.Drawing.RectangleF? pixels) { }
+    public void SetOccluded(System.Drawing.Rectangle? pixels) { }
 
     public void CopyToTarget(RenderTexture source)
     {

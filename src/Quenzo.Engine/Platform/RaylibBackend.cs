@@ -58,6 +58,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     RenderTexture2D _windowTarget;
     uint _currentFramebuffer;
     readonly List<Quad> _visibleParts = new();
+    readonly List<Quad> _outsideParts = new();
+    System.Drawing.Rectangle? _occluded;
     byte[] _readBuffer = [], _writeBuffer = [];
     /// <summary>The driver can read pixels back top row first, so they need no second pass to turn them upright.</summary>
     readonly bool _readsTopRowFirst;
@@ -123,7 +125,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
                 input.touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
     }
 
-    public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool opaque)
     {
         fixed (byte* p = rgba)
         {
@@ -132,9 +134,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            var pixels = rgba[..(width * height * 4)];
-            var opaque = TextureCoverage.IsOpaque(pixels);
-            return new TextureHandle(tex, opaque, opaque ? null : TextureCoverage.Of(width, height, pixels));
+            return new TextureHandle(tex, opaque, opaque ? null : TextureCoverage.Of(width, height, rgba));
         }
     }
 
@@ -197,6 +197,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             _currentFramebuffer = rt.Id;
         }
         _inTexture = true;
+        _occluded = null;
         if (clear is { } c) Raylib.ClearBackground(ToRl(c));
     }
 
@@ -238,10 +239,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         foreach (ref readonly var q in quads)
         {
             _visibleParts.Clear();
-            if (coverage != null && coverage.TrySplit(q, _visibleParts))
-                foreach (var part in _visibleParts) Corners(part, flipV);
-            else
-                Corners(q, flipV);
+            if (coverage == null || !coverage.TrySplit(q, _visibleParts)) _visibleParts.Add(q);
+            foreach (var part in _visibleParts) CornersOutsideOccluded(part, flipV);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -273,6 +272,16 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _currentFramebuffer);
         RlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlReadFramebuffer, _currentFramebuffer);
+    }
+
+    /// <summary>The quad, leaving out what a later opaque draw covers; small quads go whole, as a cut would only break the batch.</summary>
+    void CornersOutsideOccluded(in Quad q, bool flipV)
+    {
+        _outsideParts.Clear();
+        if (_occluded is { } hole && UprightQuad.Area(q) >= TextureCoverage.MinShortcutArea && UprightQuad.TryCutAround(q, hole, _outsideParts))
+            foreach (var part in _outsideParts) Corners(part, flipV);
+        else
+            Corners(q, flipV);
     }
 
     static void Corners(in Quad q, bool flipV)
@@ -351,8 +360,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public Vector2 MeasureText(Font font, string text, float fontSize, float spacing) =>
         Raylib.MeasureTextEx(((FontHandle)font.handle!).font, text, fontSize, spacing);
 
+    public void SetOccluded(System.Drawing.Rectangle? pixels) => _occluded = pixels;
+
     public void EndTarget()
     {
+        _occluded = null;
         if (!_inTexture) return;
         Raylib.EndTextureMode();
         _inTexture = false;

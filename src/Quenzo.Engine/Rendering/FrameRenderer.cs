@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.UI;
 
@@ -9,12 +11,26 @@ namespace Quenzo.Engine.Rendering;
 /// (its canvases and the world renderers of its layers), followed by the after-render hooks
 /// of the components on the camera's object; then the overlay canvases are drawn into the window.
 /// Without a window to show, only the cameras that draw into render textures render.
+/// What goes into one target is listed first and drawn after, so that a draw can leave out the
+/// pixels a later opaque picture covers (a photo over full-screen layers).
 /// </summary>
 public sealed class FrameRenderer
 {
+    /// <summary>A graphic or a world renderer, with the clip it is drawn in and the pixels later draws cover.</summary>
+    struct DrawItem
+    {
+        public Graphic? graphic;
+        public IWorldRenderer? world;
+        public Matrix4x4 toTarget;
+        public float alpha;
+        public RectangleF? clip;
+        public Rectangle? occluded;
+    }
+
     readonly List<Camera> _cameras = new();
     readonly List<Canvas> _canvases = new();
     readonly List<IWorldRenderer> _worldRenderers = new();
+    readonly List<DrawItem> _items = new();
 
     public static readonly List<IWorldRenderer> WorldRenderers = new();
 
@@ -42,7 +58,8 @@ public sealed class FrameRenderer
             if (canvas.renderMode == RenderMode.ScreenSpaceOverlay || canvas.worldCamera is not { isActiveAndEnabled: true })
                 _canvases.Add(canvas);
         _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        foreach (var canvas in _canvases) DrawCanvas(canvas, backend, backend.windowWidth, backend.windowHeight);
+        foreach (var canvas in _canvases) ListCanvas(canvas, backend.windowWidth, backend.windowHeight);
+        DrawItems(backend, Matrix4x4.Identity, null);
         backend.EndTarget();
     }
 
@@ -74,10 +91,11 @@ public sealed class FrameRenderer
         while (ci < _canvases.Count || wi < _worldRenderers.Count)
         {
             if (wi >= _worldRenderers.Count || (ci < _canvases.Count && _canvases[ci].sortingOrder <= _worldRenderers[wi].sortingOrder))
-                DrawCanvas(_canvases[ci++], backend, w, h);
+                ListCanvas(_canvases[ci++], w, h);
             else
-                _worldRenderers[wi++].Render(backend, worldToTarget, cam);
+                _items.Add(new DrawItem { world = _worldRenderers[wi++] });
         }
+        DrawItems(backend, worldToTarget, cam);
         backend.EndTarget();
         if (cam.targetTexture != null)
             foreach (var c in cam.sceneObject.components)
@@ -91,18 +109,17 @@ public sealed class FrameRenderer
         return Matrix4x4.CreateTranslation(-p.X, -p.Y, 0) * Matrix4x4.CreateScale(ppu, -ppu, 1) * Matrix4x4.CreateTranslation(w / 2f, h / 2f, 0);
     }
 
-    static void DrawCanvas(Canvas canvas, IRenderBackend backend, int w, int h)
+    void ListCanvas(Canvas canvas, int w, int h)
     {
         var scale = canvas.Layout(w, h);
         var root = canvas.sceneObject;
         if (root.rectTransform is not { } rt) return;
         var r = rt.rect;
         var rootToTarget = Matrix4x4.CreateTranslation(-r.x, -(r.y + r.height), 0) * Matrix4x4.CreateScale(scale, -scale, 1);
-        DrawNode(root, backend, rootToTarget, 1f, isRoot: true);
-        backend.SetClip(null);
+        ListNode(root, rootToTarget, 1f, null, isRoot: true);
     }
 
-    static void DrawNode(SceneObject node, IRenderBackend backend, Matrix4x4 toTarget, float alpha, bool isRoot = false)
+    void ListNode(SceneObject node, Matrix4x4 toTarget, float alpha, RectangleF? clip, bool isRoot = false)
     {
         if (!node.activeSelf) return;
         // A nested canvas draws itself, with its own camera and scale.
@@ -112,16 +129,59 @@ public sealed class FrameRenderer
         if (group is { enabled: true }) alpha *= group.alpha;
         if (alpha <= 0f) return;
         foreach (var c in node.components)
-            if (c is Graphic g && g.enabled && !g.isDestroyed) DrawGraphic(g, backend, m, alpha);
+            if (c is Graphic g && g.enabled && !g.isDestroyed) _items.Add(new DrawItem { graphic = g, toTarget = m, alpha = alpha, clip = clip });
+        // A mask clips its children to its rect (a mask inside a mask clips to its own rect only).
         var mask = node.GetComponent<RectMask2D>();
-        if (mask is { enabled: true } && node.rectTransform is { } rt)
+        var childClip = mask is { enabled: true } && node.rectTransform is { } rt ? PixelBounds(m, rt.rect) : clip;
+        foreach (var child in node.children) ListNode(child, m, alpha, childClip);
+    }
+
+    /// <summary>Draws the listed items in order and empties the list.</summary>
+    void DrawItems(IRenderBackend backend, in Matrix4x4 worldToTarget, Camera? cam)
+    {
+        MarkOccluded();
+        RectangleF? clip = null;
+        Rectangle? occluded = null;
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_items))
         {
-            backend.SetClip(PixelBounds(m, rt.rect));
-            foreach (var child in node.children) DrawNode(child, backend, m, alpha);
-            backend.SetClip(null);
-            return;
+            if (item.clip != clip) backend.SetClip(clip = item.clip);
+            if (item.occluded != occluded) backend.SetOccluded(occluded = item.occluded);
+            if (item.graphic is { } g) DrawGraphic(g, backend, item.toTarget, item.alpha);
+            else item.world!.Render(backend, worldToTarget, cam!);
         }
-        foreach (var child in node.children) DrawNode(child, backend, m, alpha);
+        if (clip != null) backend.SetClip(null);
+        if (occluded != null) backend.SetOccluded(null);
+        _items.Clear();
+    }
+
+    /// <summary>Gives every item the largest opaque rectangle drawn after it.</summary>
+    void MarkOccluded()
+    {
+        Rectangle? largest = null;
+        var largestArea = TextureCoverage.MinShortcutArea;
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref var item = ref items[i];
+            item.occluded = largest;
+            if (item.graphic is { } g && OpaquePixels(g, item.toTarget, item.alpha, item.clip) is { } covered && (float)covered.Width * covered.Height >= largestArea)
+            {
+                largest = covered;
+                largestArea = (float)covered.Width * covered.Height;
+            }
+        }
+    }
+
+    /// <summary>The whole pixels a graphic replaces with opaque ones, or null when it leaves any to show through.</summary>
+    internal static Rectangle? OpaquePixels(Graphic g, in Matrix4x4 toTarget, float alpha, RectangleF? clip)
+    {
+        // A material (a shader, a blur) may leave alpha below 1.
+        if (MaterialForRendering(g) != null || g.OpaqueQuad(toTarget, alpha) is not { } q || !UprightQuad.CanCut(q)) return null;
+        // Pixels whose centres lie inside both the quad and the clip: those the draw is sure to change.
+        var inside = RectangleF.FromLTRB(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p0.Y, q.p3.Y), MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p0.Y, q.p3.Y));
+        if (clip is { } c) inside.Intersect(c);
+        var pixels = Rectangle.FromLTRB((int)MathF.Ceiling(inside.Left), (int)MathF.Ceiling(inside.Top), (int)MathF.Floor(inside.Right), (int)MathF.Floor(inside.Bottom));
+        return pixels.Width > 0 && pixels.Height > 0 ? pixels : null;
     }
 
     static void DrawGraphic(Graphic g, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
@@ -147,7 +207,7 @@ public sealed class FrameRenderer
         return material;
     }
 
-    static System.Drawing.RectangleF PixelBounds(in Matrix4x4 m, Rect r)
+    static RectangleF PixelBounds(in Matrix4x4 m, Rect r)
     {
         Span<Vector2> corners =
         [
@@ -161,6 +221,6 @@ public sealed class FrameRenderer
             min = Vector2.Min(min, c);
             max = Vector2.Max(max, c);
         }
-        return new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

@@ -69,7 +69,8 @@ public interface IRenderBackend : IDisposable
 
     void PollEvents(InputState input);
 
-    object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    /// <param name="opaque">Every pixel has full alpha.</param>
+    object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool opaque);
     void DestroyTexture(object handle);
     object CreateRenderTarget(int width, int height, RenderTextureFormat format);
     RenderTextureFormat ActualFormat(RenderTextureFormat requested);
@@ -94,6 +95,12 @@ public interface IRenderBackend : IDisposable
     void EndShader();
     /// <summary>Limits drawing to a pixel rectangle of the current target (x, y from the top left), or lifts the limit.</summary>
     void SetClip(System.Drawing.RectangleF? pixels);
+    /// <summary>
+    /// Pixels of the current target that a later draw replaces with opaque ones before anything
+    /// reads the target: the draws until the next call may leave them out. Null lifts it; starting
+    /// or ending a target does too.
+    /// </summary>
+    void SetOccluded(System.Drawing.Rectangle? pixels);
     /// <summary>Replaces every pixel of the current target, alpha included, with those of a render texture of its size.</summary>
     void CopyToTarget(RenderTexture source);
     void DrawText(Font font, string text, Vector2 topLeft, float fontSize, float spacing, Color color, float rotationDegrees, Vector2 origin);

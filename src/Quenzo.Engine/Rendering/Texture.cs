@@ -45,8 +45,9 @@ public class Texture : IDisposable
     public static Texture2D FromPixels(int width, int height, ReadOnlySpan<byte> rgba, string name)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"texture {name}: {rgba.Length} bytes for {width}×{height}");
-        var t = new Texture2D(width, height, name);
-        t.handle = Graphics.backend.CreateTexture(width, height, rgba);
+        var pixels = rgba[..(width * height * 4)];
+        var t = new Texture2D(width, height, name, TextureCoverage.IsOpaque(pixels));
+        t.handle = Graphics.backend.CreateTexture(width, height, pixels, t.isOpaque);
         return t;
     }
 
@@ -65,7 +66,10 @@ public class Texture : IDisposable
 
 public sealed class Texture2D : Texture
 {
-    internal Texture2D(int width, int height, string name) : base(width, height, name) { }
+    internal Texture2D(int width, int height, string name, bool isOpaque) : base(width, height, name) => this.isOpaque = isOpaque;
+
+    /// <summary>Every pixel has full alpha: drawn in opaque colours, the picture hides what is under it.</summary>
+    public bool isOpaque { get; }
 }
 
 /// <summary>An off-screen colour target that cameras draw into.</summary>

@@ -92,15 +92,10 @@ internal sealed class TextureCoverage
     /// </summary>
     public bool TrySplit(in Quad q, List<Quad> parts)
     {
-        var across = q.p1 - q.p0;
-        var down = q.p3 - q.p0;
-        // Upright rectangles only: every part's edges then lie on the same pixel rows and columns.
-        if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down) return false;
-        if (MathF.Abs(across.X * down.Y) < MinShortcutArea) return false;
+        if (!UprightQuad.CanCut(q) || UprightQuad.Area(q) < MinShortcutArea) return false;
         var uvAcross = q.uv1 - q.uv0;
         var uvDown = q.uv3 - q.uv0;
-        if (uvAcross.Y != 0 || uvDown.X != 0 || uvAcross.X == 0 || uvDown.Y == 0 || q.uv2 != q.uv1 + uvDown) return false;
-        if (!IsAffine(q.c0, q.c1, q.c2, q.c3)) return false;
+        if (uvAcross.X == 0 || uvDown.Y == 0) return false;
 
         // Texel columns grow with u; texel rows grow as v falls (v = 1 is the top row).
         var (colFrom, colTo) = CellRange(q.uv0.X, q.uv1.X, _columns);
@@ -122,7 +117,7 @@ internal sealed class TextureCoverage
                 // A mirrored picture runs its columns backwards across the quad.
                 var (a0, a1) = ParameterRange(col, _columns, q.uv0.X, uvAcross.X);
                 var (b0, b1) = ParameterRange(runEnd, _columns, q.uv0.X, uvAcross.X);
-                parts.Add(Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), t0, t1));
+                parts.Add(UprightQuad.Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), t0, t1));
                 col = runEnd;
             }
         }
@@ -151,35 +146,5 @@ internal sealed class TextureCoverage
         var a = Math.Clamp(((float)cell / cells - origin) / extent, 0f, 1f);
         var b = Math.Clamp(((float)(cell + 1) / cells - origin) / extent, 0f, 1f);
         return a <= b ? (a, b) : (b, a);
-    }
-
-    static Quad Part(in Quad q, float s0, float s1, float t0, float t1) => new()
-    {
-        p0 = At(q.p0, q.p1, q.p3, s0, t0), p1 = At(q.p0, q.p1, q.p3, s1, t0),
-        p2 = At(q.p0, q.p1, q.p3, s1, t1), p3 = At(q.p0, q.p1, q.p3, s0, t1),
-        uv0 = At(q.uv0, q.uv1, q.uv3, s0, t0), uv1 = At(q.uv0, q.uv1, q.uv3, s1, t0),
-        uv2 = At(q.uv0, q.uv1, q.uv3, s1, t1), uv3 = At(q.uv0, q.uv1, q.uv3, s0, t1),
-        c0 = ColorAt(q, s0, t0), c1 = ColorAt(q, s1, t0), c2 = ColorAt(q, s1, t1), c3 = ColorAt(q, s0, t1),
-    };
-
-    /// <summary>A point of an upright quad from its first corner and the corners across and down from it.</summary>
-    static Vector2 At(Vector2 origin, Vector2 across, Vector2 down, float s, float t) =>
-        new(Lerp(origin.X, across.X, s), Lerp(origin.Y, down.Y, t));
-
-    // Ends at exactly 0 and 1 give back the corners themselves, so the parts end where the quad does.
-
-    static float Lerp(float a, float b, float f) => f == 0f ? a : f == 1f ? b : a + (b - a) * f;
-
-    static Color ColorAt(in Quad q, float s, float t)
-    {
-        var v = q.c0.ToVector4() + (q.c1.ToVector4() - q.c0.ToVector4()) * s + (q.c3.ToVector4() - q.c0.ToVector4()) * t;
-        return Color.FromVector4(v);
-    }
-
-    /// <summary>Corner colours a plane goes through (a flat tint, a straight gradient): the parts then shade as the whole quad does.</summary>
-    static bool IsAffine(Color c0, Color c1, Color c2, Color c3)
-    {
-        var d = c0.ToVector4() + c2.ToVector4() - c1.ToVector4() - c3.ToVector4();
-        return MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W))) < 0.5f / 255f;
     }
 }

@@ -17,6 +17,19 @@ public abstract class Graphic : Component
     /// <summary>The texture the element shows, for graphics that show one.</summary>
     internal virtual Texture? shownTexture => null;
 
+    /// <summary>
+    /// The one quad the element draws when it covers it with opaque pixels under normal blending
+    /// (an opaque picture or a plain colour, every corner at full alpha); null otherwise.
+    /// </summary>
+    internal virtual Quad? OpaqueQuad(in Matrix4x4 toTarget, float alpha) => null;
+
+    /// <summary>An opaque picture, or none (the plain white of a colour fill).</summary>
+    protected static bool IsOpaque(Texture? texture) => texture is null or Texture2D { isOpaque: true };
+
+    /// <summary>The quad when every corner has full alpha.</summary>
+    protected static Quad? IfOpaque(Quad? q) =>
+        q is { } v && v.c0.a >= 1f && v.c1.a >= 1f && v.c2.a >= 1f && v.c3.a >= 1f ? v : null;
+
     /// <summary>Draws the element showing another texture of the same layout in place of its own.</summary>
     internal virtual void DrawWith(Texture replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha) =>
         Draw(backend, toTarget, alpha);

@@ -41,7 +41,15 @@ public class Image : Graphic
 
     internal override void DrawWith(Texture? replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
-        if (sprite is { texture.isDisposed: true }) return;
+        if (QuadFor(toTarget, alpha) is { } q) backend.DrawQuad(replacement, q);
+    }
+
+    internal override Quad? OpaqueQuad(in Matrix4x4 toTarget, float alpha) =>
+        IsOpaque(sprite?.texture) ? IfOpaque(QuadFor(toTarget, alpha)) : null;
+
+    Quad? QuadFor(in Matrix4x4 toTarget, float alpha)
+    {
+        if (sprite is { texture.isDisposed: true }) return null;
         var r = rectTransform.rect;
         if (preserveAspect && sprite != null) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
         Vector2 uvMin = Vector2.Zero, uvMax = Vector2.One;
@@ -54,10 +62,10 @@ public class Image : Graphic
         if (type == ImageType.Filled)
         {
             var f = Math.Clamp(fillAmount, 0f, 1f);
-            if (f <= 0f) return;
+            if (f <= 0f) return null;
             (r, uvMin, uvMax) = Fill(r, uvMin, uvMax, f);
         }
-        backend.DrawQuad(replacement, RectQuad(toTarget, r, uvMin, uvMax, EffectiveColor(alpha)));
+        return RectQuad(toTarget, r, uvMin, uvMax, EffectiveColor(alpha));
     }
 
     (Rect, Vector2, Vector2) Fill(Rect r, Vector2 uvMin, Vector2 uvMax, float f)
@@ -104,7 +112,12 @@ public sealed class RawImage : Graphic
 
     internal override void DrawWith(Texture? replacement, IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
-        if (texture is { isDisposed: true }) return;
-        backend.DrawQuad(replacement, RectQuad(toTarget, rectTransform.rect, uvRect.min, uvRect.max, EffectiveColor(alpha)));
+        if (QuadFor(toTarget, alpha) is { } q) backend.DrawQuad(replacement, q);
     }
+
+    internal override Quad? OpaqueQuad(in Matrix4x4 toTarget, float alpha) =>
+        IsOpaque(texture) ? IfOpaque(QuadFor(toTarget, alpha)) : null;
+
+    Quad? QuadFor(in Matrix4x4 toTarget, float alpha) =>
+        texture is { isDisposed: true } ? null : RectQuad(toTarget, rectTransform.rect, uvRect.min, uvRect.max, EffectiveColor(alpha));
 }

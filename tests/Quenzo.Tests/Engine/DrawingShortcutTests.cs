@@ -1,14 +1,17 @@
 using System.Numerics;
 using Quenzo.Engine;
 using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Scene;
+using Quenzo.Engine.UI;
 using Quenzo.Tests.Effects;
 
 namespace Quenzo.Tests.Engine;
 
 /// <summary>
 /// The GL backend draws opaque pictures without blending and leaves out the empty parts of mostly
-/// transparent ones. Both must give the pixels the plain draw gives: the reference is the same
-/// picture copied into a render texture first, which the backend always draws whole and blended.
+/// transparent ones, and what a later opaque picture covers. All must give the pixels the plain
+/// draw gives: the reference is the same picture copied into a render texture first, which the
+/// backend always draws whole and blended and the renderer does not know to be opaque.
 /// The parts of a split quad carry their corner tints in whole levels, so a gradient may come out
 /// one level off; everything else is exact.
 /// </summary>
@@ -134,6 +137,61 @@ public sealed class DrawingShortcutTests : IClassFixture<GlWindow>, IDisposable
         Backend.ReadPixels(target, actual);
         Assert.Equal(expected, actual);
         Assert.Equal(Picture(hollow: true, 120)[..8], actual[..8]);
+    }
+
+    [DisplayFact]
+    public void Layers_under_an_opaque_photo_in_a_window_give_the_pixels_of_the_plain_draw()
+    {
+        var photo = Keep(Texture.FromPixels(TexSize, TexSize, Picture(hollow: false, 255), "photo"));
+        var layer = Keep(Texture.FromPixels(TexSize, TexSize, Picture(hollow: true, 200), "layer"));
+        var world = new World();
+        World.current = world;
+        try
+        {
+            var cam = world.CreateObject("Camera").AddComponent<Camera>();
+            cam.targetTexture = Keep(new RenderTexture(Size, Size, 0, RenderTextureFormat.RGBA32));
+            cam.orthographicSize = Size / 2f;
+            cam.backgroundColor = new Color(0.1f, 0.2f, 0.3f, 1f);
+            var root = world.CreateObject("Canvas", isUi: true);
+            var canvas = root.AddComponent<Canvas>();
+            canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            canvas.worldCamera = cam;
+            root.AddComponent<CanvasScaler>().uiScaleMode = ScaleMode.ConstantPixelSize;
+            Image Add(SceneObject parent, Vector2 size, Vector2 at, Texture picture, Color tint)
+            {
+                var o = world.CreateObject("Image", parent, isUi: true);
+                o.rectTransform!.sizeDelta = size;
+                o.rectTransform.anchoredPosition = at;
+                var image = o.AddComponent<Image>();
+                image.sprite = Sprite.Create(picture);
+                image.color = tint;
+                return image;
+            }
+            // Full-size layers, then a photo larger than its window, then a frame over both.
+            Add(root, new Vector2(Size, Size), Vector2.Zero, photo, new Color(1f, 1f, 1f, 0.7f));
+            Add(root, new Vector2(Size + 40, Size), new Vector2(3.3f, 0), layer, Color.white);
+            var window = world.CreateObject("Window", root, isUi: true);
+            window.rectTransform!.sizeDelta = new Vector2(150.6f, 140.2f);
+            window.rectTransform.anchoredPosition = new Vector2(4.7f, -6.1f);
+            window.AddComponent<RectMask2D>();
+            var shown = Add(window, new Vector2(180.4f, 170.8f), new Vector2(-10.2f, 8.6f), photo, Color.white);
+            Add(root, new Vector2(Size - 10, Size - 10), Vector2.Zero, layer, new Color(1f, 0.5f, 0.5f, 0.6f));
+
+            byte[] Render()
+            {
+                new FrameRenderer().RenderCamera(cam, Backend);
+                var px = new byte[Size * Size * 4];
+                Backend.ReadPixels(cam.targetTexture!, px);
+                return px;
+            }
+            var cut = Render();
+            shown.sprite = Sprite.Create(CopyOf(photo));
+            AssertSamePixels(Render(), cut, tolerance: 0);
+        }
+        finally
+        {
+            foreach (var root in world.roots.ToArray()) world.DestroyImmediate(root);
+        }
     }
 
     public void Dispose()
