@@ -24,12 +24,10 @@ namespace Quenzo.Engine.Platform;
 /// </summary>
 public sealed unsafe class RaylibBackend : IRenderBackend
 {
-    /// <param name="opaque">Every pixel has full alpha, so drawn in opaque colours it needs no blending.</param>
     /// <param name="coverage">Where a mostly transparent picture is empty, so large draws can leave those parts out.</param>
-    sealed class TextureHandle(Texture2D texture, bool opaque, TextureCoverage? coverage)
+    sealed class TextureHandle(Texture2D texture, TextureCoverage? coverage)
     {
         public readonly Texture2D texture = texture;
-        public readonly bool opaque = opaque;
         public readonly TextureCoverage? coverage = coverage;
     }
 
@@ -134,7 +132,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             var tex = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return new TextureHandle(tex, opaque, opaque ? null : TextureCoverage.Of(width, height, rgba));
+            return new TextureHandle(tex, opaque ? null : TextureCoverage.Of(width, height, rgba));
         }
     }
 
@@ -219,7 +217,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         TextureCoverage? coverage = null;
         switch (texture?.handle)
         {
-            case TextureHandle th: id = th.texture.Id; flipV = true; opaqueTexture = th.opaque; coverage = th.coverage; break;
+            // An opaque picture, drawn in opaque colours, needs no blending.
+            case TextureHandle th: id = th.texture.Id; flipV = true; opaqueTexture = texture is Rendering.Texture2D { isOpaque: true }; coverage = th.coverage; break;
             case TargetHandle tt: id = tt.target.Texture.Id; flipV = false; opaqueTexture = false; break;
             default: id = _defaultTextureId; flipV = false; opaqueTexture = true; break;
         }
