@@ -238,8 +238,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         foreach (ref readonly var q in quads)
         {
             _visibleParts.Clear();
-            if (coverage == null || !coverage.TrySplit(q, _visibleParts)) _visibleParts.Add(q);
-            foreach (var part in _visibleParts) CornersOutsideOccluded(part, flipV);
+            if (coverage != null && coverage.TrySplit(q, _visibleParts) && !CutAroundOccludedLeavesLess(q))
+                foreach (var part in _visibleParts) Corners(part, flipV);
+            else
+                CornersOutsideOccluded(q, flipV);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -271,6 +273,21 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Rlgl.BindFramebuffer(GlDrawFramebuffer, _currentFramebuffer);
         RlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlReadFramebuffer, _currentFramebuffer);
+    }
+
+    /// <summary>
+    /// Whether cutting the quad around what a later opaque draw covers leaves fewer pixels than its
+    /// visible parts do. Never both: every cut adds edges whose pixels the rasteriser shades on both
+    /// sides, and the parts of one cut cut again by the other cost more than either (measured: a
+    /// vignette split into its visible rows and then around a photo drew slower than cut around the
+    /// photo alone).
+    /// </summary>
+    bool CutAroundOccludedLeavesLess(in Quad q)
+    {
+        if (_occluded is not { } hole) return false;
+        var visible = 0f;
+        foreach (var part in _visibleParts) visible += UprightQuad.Area(part);
+        return UprightQuad.Area(q) - UprightQuad.AreaInside(q, hole) < visible;
     }
 
     /// <summary>The quad, leaving out what a later opaque draw covers; small quads go whole, as a cut would only break the batch.</summary>

@@ -24,6 +24,14 @@ internal static class UprightQuad
     /// <summary>The quad's area in pixels.</summary>
     public static float Area(in Quad q) => MathF.Abs((q.p1.X - q.p0.X) * (q.p3.Y - q.p0.Y));
 
+    /// <summary>The pixels of an upright quad that lie inside a pixel rectangle.</summary>
+    public static float AreaInside(in Quad q, System.Drawing.Rectangle r)
+    {
+        float left = MathF.Max(MathF.Min(q.p0.X, q.p1.X), r.Left), right = MathF.Min(MathF.Max(q.p0.X, q.p1.X), r.Right);
+        float top = MathF.Max(MathF.Min(q.p0.Y, q.p3.Y), r.Top), bottom = MathF.Min(MathF.Max(q.p0.Y, q.p3.Y), r.Bottom);
+        return right > left && bottom > top ? (right - left) * (bottom - top) : 0f;
+    }
+
     /// <summary>
     /// The part from <paramref name="s0"/> to <paramref name="s1"/> across (0 at p0, 1 at p1) and
     /// <paramref name="t0"/> to <paramref name="t1"/> down (0 at p0, 1 at p3).

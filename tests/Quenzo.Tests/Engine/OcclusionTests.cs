@@ -56,6 +56,8 @@ public sealed class OcclusionTests : IDisposable
                 var expected = Inside(quad, p) && !hole.Contains((int)x, (int)y) ? 1 : 0;
                 Assert.True(parts.Count(part => Inside(part, p)) == expected, $"{why}: pixel ({x}, {y})");
             }
+        // The parts and the quad's pixels inside the hole make up the whole quad.
+        Assert.Equal(UprightQuad.Area(quad), parts.Sum(part => UprightQuad.Area(part)) + UprightQuad.AreaInside(quad, hole), 1);
         // Each part shows what the whole quad showed at its corners.
         foreach (var part in parts)
             foreach (var (p, uv) in new[] { (part.p0, part.uv0), (part.p2, part.uv2) })
