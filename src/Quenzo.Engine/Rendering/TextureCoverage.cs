@@ -102,9 +102,14 @@ internal sealed class TextureCoverage
         var (rowFrom, rowTo) = CellRange(1 - q.uv0.Y, 1 - q.uv3.Y, _rows);
         var start = parts.Count;
         var skipped = false;
+        // Runs of visible cells over the same columns in consecutive rows make one part: every
+        // edge between parts is shaded from both sides, so fewer, taller parts cost less.
+        Span<Run> open = stackalloc Run[MaxCells], continued = stackalloc Run[MaxCells];
+        var openCount = 0;
         for (var row = rowFrom; row <= rowTo; row++)
         {
             var (t0, t1) = ParameterRange(row, _rows, 1 - q.uv0.Y, -uvDown.Y);
+            var count = 0;
             for (var col = colFrom; col <= colTo; col++)
             {
                 if (!_visible[row * _columns + col])
@@ -114,17 +119,44 @@ internal sealed class TextureCoverage
                 }
                 var runEnd = col;
                 while (runEnd + 1 <= colTo && _visible[row * _columns + runEnd + 1]) runEnd++;
-                // A mirrored picture runs its columns backwards across the quad.
-                var (a0, a1) = ParameterRange(col, _columns, q.uv0.X, uvAcross.X);
-                var (b0, b1) = ParameterRange(runEnd, _columns, q.uv0.X, uvAcross.X);
-                parts.Add(UprightQuad.Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), t0, t1));
+                var run = new Run(col, runEnd, t0, t1);
+                for (var k = 0; k < openCount; k++)
+                    if (!open[k].continued && open[k].from == col && open[k].to == runEnd)
+                    {
+                        open[k].continued = true;
+                        run = new Run(col, runEnd, MathF.Min(open[k].t0, t0), MathF.Max(open[k].t1, t1));
+                        break;
+                    }
+                continued[count++] = run;
                 col = runEnd;
             }
+            for (var k = 0; k < openCount; k++)
+                if (!open[k].continued) AddPart(q, open[k], parts);
+            continued[..count].CopyTo(open);
+            openCount = count;
         }
+        for (var k = 0; k < openCount; k++) AddPart(q, open[k], parts);
         if (skipped) return true;
         // Nothing to leave out: the quad goes whole.
         parts.RemoveRange(start, parts.Count - start);
         return false;
+    }
+
+    /// <summary>Visible cells from column <see cref="from"/> to <see cref="to"/>, over the quad's rows from t0 to t1.</summary>
+    struct Run(int from, int to, float t0, float t1)
+    {
+        public readonly int from = from, to = to;
+        public readonly float t0 = t0, t1 = t1;
+        public bool continued;
+    }
+
+    void AddPart(in Quad q, in Run run, List<Quad> parts)
+    {
+        var uvAcross = q.uv1.X - q.uv0.X;
+        // A mirrored picture runs its columns backwards across the quad.
+        var (a0, a1) = ParameterRange(run.from, _columns, q.uv0.X, uvAcross);
+        var (b0, b1) = ParameterRange(run.to, _columns, q.uv0.X, uvAcross);
+        parts.Add(UprightQuad.Part(q, MathF.Min(a0, b0), MathF.Max(a1, b1), run.t0, run.t1));
     }
 
     /// <summary>The cells a texture-coordinate range touches along one axis, in order.</summary>

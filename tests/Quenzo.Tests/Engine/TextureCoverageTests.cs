@@ -52,6 +52,30 @@ public sealed class TextureCoverageTests
             }
     }
 
+    [Fact]
+    public void A_frame_splits_into_four_parts_that_cover_its_border_once()
+    {
+        // Opaque but for a transparent middle [8, 56): its cells out of filtering's reach are empty.
+        var rgba = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+                if (x < 8 || x >= 56 || y < 8 || y >= 56) rgba[(y * Size + x) * 4 + 3] = 255;
+        var parts = new List<Quad>();
+
+        Assert.True(TextureCoverage.Of(Size, Size, rgba)!.TrySplit(Square(Color.white, Color.white), parts));
+
+        // Top and bottom bands, left and right strips: rows with the same visible columns make one part.
+        Assert.Equal(4, parts.Count);
+        for (var down = 0.5f; down < Size; down += 3)
+            for (var across = 0.5f; across < Size; across += 3)
+            {
+                var covered = parts.Count(part => Inside(part, new Vector2(100 + across * 10, 50 + down * 10)));
+                Assert.True(covered <= 1, $"texel ({across}, {down}) is drawn {covered} times");
+                if (across < 8 || across >= 56 || down < 8 || down >= 56) Assert.True(covered == 1, $"border texel ({across}, {down}) is left out");
+                if (across is >= 16 and < 48 && down is >= 16 and < 48) Assert.True(covered == 0, $"empty texel ({across}, {down}) is drawn");
+            }
+    }
+
     [Theory]
     [InlineData(30, 30)]
     [InlineData(8, 51)]
