@@ -51,6 +51,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     readonly Dictionary<Shader, ProgramHandle> _programs = new();
     ProgramHandle? _currentProgram;
+    /// <summary>What draws when no material's shader does (see <see cref="Glsl.SpriteFragment"/>).</summary>
+    readonly RlShader _spriteProgram;
     BlendMode _blendMode = BlendMode.Alpha;
     uint _defaultTextureId;
     RenderTexture2D _windowTarget;
@@ -81,6 +83,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Raylib.SetTargetFPS(throttleTo60 ? 60 : 0);
         Rlgl.DisableBackfaceCulling();
         _defaultTextureId = Rlgl.GetTextureIdDefault();
+        _spriteProgram = Compile(Shaders.spriteDefault.name, Glsl.SpriteVertex, Glsl.SpriteFragment);
+        UseSpriteProgram();
         _windowTarget = LoadColorTarget(width, height);
         rendererDescription = Marshal.PtrToStringAnsi((nint)GlGetString(GlRenderer)) ?? "";
         maxTextureSize = QueryMaxTextureSize();
@@ -335,14 +339,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _currentProgram = handle;
     }
 
-    static ProgramHandle Compile(Shader shader)
+    static ProgramHandle Compile(Shader shader) => new(Compile(shader.name, shader.vertexSource, shader.fragmentSource));
+
+    static RlShader Compile(string name, string? vertexSource, string? fragmentSource)
     {
-        var program = Raylib.LoadShaderFromMemory(shader.vertexSource, shader.fragmentSource);
+        var program = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         // A program that fails to compile or link comes back as the default one; the GL log has the reason.
         if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"shader \"{shader.name}\" did not compile (see the GL messages above)");
-        return new ProgramHandle(program);
+            throw new InvalidOperationException($"shader \"{name}\" did not compile (see the GL messages above)");
+        return program;
     }
+
+    void UseSpriteProgram() => Rlgl.SetShader(_spriteProgram.Id, _spriteProgram.Locs);
 
     public void SetShaderFloat(string property, float value)
     {
@@ -360,7 +368,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void EndShader()
     {
-        Raylib.EndShaderMode();
+        UseSpriteProgram();
         _currentProgram = null;
     }
 
@@ -488,6 +496,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _disposed = true;
         foreach (var handle in _programs.Values) Raylib.UnloadShader(handle.program);
         _programs.Clear();
+        Raylib.UnloadShader(_spriteProgram);
         Raylib.UnloadRenderTexture(_windowTarget);
         Raylib.CloseWindow();
     }

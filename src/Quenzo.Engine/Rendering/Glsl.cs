@@ -29,6 +29,18 @@ internal static class Glsl
         """;
 
     /// <summary>
+    /// Pictures drawn without a material: the texture times the vertex colour. Raylib's own default
+    /// also multiplies by a constant colour that nothing here sets; on a software rasteriser that one
+    /// product per pixel costs about a tenth of a full-screen layer.
+    /// </summary>
+    public const string SpriteFragment = FragmentInputs + """
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    /// <summary>
     /// A disc blur of radius "_Distortion" texels (texels, not screen pixels, so the picture is the same
     /// at every export size), faded by "_Alpha" (0 opaque, 1 gone). Taps are averaged premultiplied so
     /// transparent surroundings do not darken the edges.
