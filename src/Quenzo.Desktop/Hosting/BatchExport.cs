@@ -70,7 +70,8 @@ sealed class BatchExport
             settings.CreateVideo();
             RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
             RunWhileRecording();
-            RunUntil("finishing the video", () => _videoPath != null);
+            // The encoder finishes on its own threads; frames only carry its reply to the scene, so they need not spin.
+            RunUntil("finishing the video", () => _videoPath != null, pause: TimeSpan.FromMilliseconds(1));
             _screens.road.WaitForWork();
             return _videoPath!;
         }
@@ -93,7 +94,8 @@ sealed class BatchExport
         }
     }
 
-    void RunUntil(string step, Func<bool> done)
+    /// <param name="pause">Wall-clock time between frames, for waits on work done elsewhere.</param>
+    void RunUntil(string step, Func<bool> done, TimeSpan pause = default)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
@@ -101,6 +103,7 @@ sealed class BatchExport
             if (watch.Elapsed > StepTimeout)
                 throw new InvalidOperationException($"{step} took longer than {StepTimeout.TotalMinutes:0} minutes; the log at {Engine.AppPaths.logFilePath} says what the scene did");
             Step();
+            if (pause > TimeSpan.Zero) Thread.Sleep(pause);
         }
     }
 
