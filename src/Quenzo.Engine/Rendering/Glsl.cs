@@ -31,7 +31,7 @@ internal static class Glsl
     /// <summary>
     /// Pictures drawn without a material: the texture times the vertex colour. Raylib's own default
     /// also multiplies by a constant colour that nothing here sets; on a software rasteriser that one
-    /// product per pixel costs about a tenth of a full-screen layer.
+    /// product per pixel made full-screen layers 8–13 % dearer.
     /// </summary>
     public const string SpriteFragment = FragmentInputs + """
         void main()
