@@ -5,9 +5,11 @@ using SkiaSharp;
 namespace Quenzo.Bench;
 
 /// <summary>
-/// A 12000 × 9000 camera-sized JPEG decoded for a GPU texture limit of 4096 or 8192, and at
-/// full size (0) for comparison. The memory diagnoser sees only managed allocations, while the
-/// decode's working buffers are native; so the peak resident memory of one decode, above
+/// A 12000 × 9000 camera-sized photo, as a JPEG and as a PNG, decoded to the longest side a
+/// loaded photo keeps (2048), for a GPU texture limit of 4096 or 8192, and at full size (0) for
+/// comparison. A JPEG decodes at a fraction of its size natively; a PNG decodes whole first.
+/// The memory diagnoser sees only managed allocations, while the decode's working buffers are
+/// native; so the peak resident memory of one decode, above
 /// what the process held before it, is measured with the kernel's high-water mark and printed
 /// as a "// peak resident" line at the end of each case.
 /// </summary>
@@ -18,15 +20,18 @@ public class ImageDecodeBenchmarks
     private const int PhotoWidth = 12000;
     private const int PhotoHeight = 9000;
 
-    private byte[] _jpeg = [];
+    private byte[] _encoded = [];
     private long _residentBefore;
     private long _largestPeakAbove;
 
-    [Params(4096, 8192, 0)]
+    [Params(2048, 4096, 8192, 0)]
     public int MaxDimension { get; set; }
 
+    [Params(ImageFormat.Jpeg, ImageFormat.Png)]
+    public ImageFormat Format { get; set; }
+
     [GlobalSetup]
-    public void MakePhoto() => _jpeg = PhotoLikeJpeg();
+    public void MakePhoto() => _encoded = PhotoLike(Format);
 
     [IterationSetup]
     public void StartMeasuringPeak()
@@ -39,7 +44,7 @@ public class ImageDecodeBenchmarks
     }
 
     [Benchmark]
-    public DecodedImage Decode() => ImageDecoder.Decode(_jpeg, new DecodeOptions(MaxDimension));
+    public DecodedImage Decode() => ImageDecoder.Decode(_encoded, new DecodeOptions(MaxDimension));
 
     [IterationCleanup]
     public void StopMeasuringPeak() =>
@@ -47,11 +52,15 @@ public class ImageDecodeBenchmarks
 
     [GlobalCleanup]
     public void ReportPeak() => Console.WriteLine(
-        $"// peak resident above the process before the decode, MaxDimension {MaxDimension}: {_largestPeakAbove / (1024 * 1024)} MB " +
-        $"(JPEG {_jpeg.Length / (1024 * 1024)} MB; full-size RGBA is {PhotoWidth * PhotoHeight * 4L / (1024 * 1024)} MB)");
+        $"// peak resident above the process before the decode, {Format} MaxDimension {MaxDimension}: {_largestPeakAbove / (1024 * 1024)} MB " +
+        $"({Format} {_encoded.Length / (1024 * 1024)} MB; full-size RGBA is {PhotoWidth * PhotoHeight * 4L / (1024 * 1024)} MB)");
 
-    /// <summary>Smooth gradients with fine noise, so the file compresses like a photo (about 2 bits a pixel) rather than like a flat test card.</summary>
-    private static byte[] PhotoLikeJpeg()
+    /// <summary>
+    /// Smooth gradients, with fine noise in the JPEG so that it compresses like a photo (about 2 bits a pixel)
+    /// rather than like a flat test card. The PNG goes without: lossless, the noise alone would take it over
+    /// the file size limit, and a picture this large saved as PNG is one made on a computer.
+    /// </summary>
+    private static byte[] PhotoLike(ImageFormat format)
     {
         using var bitmap = new SKBitmap(new SKImageInfo(PhotoWidth, PhotoHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         var pixels = bitmap.GetPixelSpan();
@@ -64,14 +73,16 @@ public class ImageDecodeBenchmarks
                 noise ^= noise << 13;
                 noise ^= noise >> 17;
                 noise ^= noise << 5;
-                var grain = (int)(noise & 31) - 16;
+                var grain = format == ImageFormat.Png ? 0 : (int)(noise & 31) - 16;
                 row[x * 4] = (byte)Math.Clamp(x * 255 / PhotoWidth + grain, 0, 255);
                 row[x * 4 + 1] = (byte)Math.Clamp(y * 255 / PhotoHeight + grain, 0, 255);
                 row[x * 4 + 2] = (byte)Math.Clamp(128 + (int)(96 * Math.Sin((x + y) / 300.0)) + grain, 0, 255);
                 row[x * 4 + 3] = 255;
             }
         }
-        return ImageEncoder.EncodeJpeg(pixels, PhotoWidth, PhotoHeight, quality: 90);
+        return format == ImageFormat.Png
+            ? ImageEncoder.EncodePng(pixels, PhotoWidth, PhotoHeight)
+            : ImageEncoder.EncodeJpeg(pixels, PhotoWidth, PhotoHeight, quality: 90);
     }
 
     /// <summary>The kernel's resident-set figures for this process (Linux).</summary>

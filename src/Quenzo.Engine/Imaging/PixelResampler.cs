@@ -22,14 +22,17 @@ internal static class PixelResampler
         using var pixels = source.PeekPixels();
         using var image = SKImage.FromPixels(pixels);
         var scale = SKMatrix.CreateScale((float)destination.Width / source.Width, (float)destination.Height / source.Height);
-        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Sampling(source, destination), scale);
+        var sampling = Sampling(source, destination);
+        using var shader = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, sampling, scale);
         if (shader is null)
             throw new InvalidOperationException($"cannot resample {source.Width} × {source.Height} pixels");
 
         var info = destination.Info;
         var address = destination.GetPixels();
         var rowBytes = destination.RowBytes;
-        var bands = Math.Clamp(info.Height / MinimumBandRows, 1, Environment.ProcessorCount);
+        // Bands drawn at once would each build the source's mipmaps for themselves: a third of the
+        // source per band, 2.4 GB instead of 0.6 GB for a 108-megapixel photo on 15 cores.
+        var bands = sampling.Mipmap != SKMipmapMode.None ? 1 : Math.Clamp(info.Height / MinimumBandRows, 1, Environment.ProcessorCount);
         Parallel.For(0, bands, band =>
         {
             var top = info.Height * band / bands;
