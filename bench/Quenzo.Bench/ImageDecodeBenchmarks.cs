@@ -9,9 +9,9 @@ namespace Quenzo.Bench;
 /// loaded photo keeps (2048), for a GPU texture limit of 4096 or 8192, and at full size (0) for
 /// comparison. A JPEG decodes at a fraction of its size natively; a PNG decodes whole first.
 /// The memory diagnoser sees only managed allocations, while the decode's working buffers are
-/// native; so the peak resident memory of one decode, above
-/// what the process held before it, is measured with the kernel's high-water mark and printed
-/// as a "// peak resident" line at the end of each case.
+/// native; so the peak resident memory of one decode, above what the process held before it, is
+/// measured with the kernel's high-water mark and printed as a "// peak resident" line at the end
+/// of each case.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 10)]

@@ -2,7 +2,10 @@ using SkiaSharp;
 
 namespace Quenzo.Engine.Imaging;
 
-/// <summary>High-quality downscaling of a decoded image: a cubic one spread over the cores in horizontal bands, a reduction through mipmaps in one.</summary>
+/// <summary>
+/// High-quality downscaling of a decoded image: a cubic one spread over the cores in horizontal bands,
+/// a reduction through mipmaps in one.
+/// </summary>
 internal static class PixelResampler
 {
     /// <summary>Bands thinner than this cost more in setup than they save.</summary>
