@@ -22,7 +22,7 @@ static class ExportBench
     const int WindowSeconds = 30;
     const int Width = 720, Height = 1280;
     const int FrameRate = 30;
-    /// <summary>Distinct frames of the exported video fed to ffmpeg again and again: the theme's own pictures, in a third of a gigabyte.</summary>
+    /// <summary>Distinct frames of the exported video fed to ffmpeg again and again: the theme's own pictures, in 125 MB.</summary>
     const int DistinctFrames = 90;
 
     public static int Run()
@@ -92,13 +92,16 @@ static class ExportBench
         return (e - s).TotalSeconds;
     }
 
-    /// <summary>ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, with the export's own arguments, through the same pipe.</summary>
+    /// <summary>
+    /// ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, with the
+    /// export's own arguments, through the same pipe: in 4:2:0, as the export hands them to it.
+    /// </summary>
     static double FfmpegAlone(string video, int frames, string folder)
     {
         var locator = FfmpegLocator.FromEnvironment();
-        var frameBytes = Width * Height * 4;
+        var frameBytes = Yuv420Converter.FrameBytes(Width, Height);
         var distinct = new byte[DistinctFrames][];
-        using (var decode = Process.Start(Tool(locator.FindFfmpeg(), "-v", "error", "-i", video, "-frames:v", $"{DistinctFrames}", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"))!)
+        using (var decode = Process.Start(Tool(locator.FindFfmpeg(), "-v", "error", "-i", video, "-frames:v", $"{DistinctFrames}", "-f", "rawvideo", "-pix_fmt", "yuv420p", "pipe:1"))!)
         {
             decode.StandardInput.Close();
             var output = decode.StandardOutput.BaseStream;
@@ -110,7 +113,7 @@ static class ExportBench
             decode.WaitForExit();
         }
         var bitRate = (int)Probe(video, "stream=bit_rate", "v:0");
-        var settings = new Mp4EncoderSettings(Width, Height, FrameRate, bitRate, 1, 0, 0, Path.Combine(folder, "ffmpeg-alone.mp4")) { Orientation = FrameOrientation.TopDown };
+        var settings = new Mp4EncoderSettings(Width, Height, FrameRate, bitRate, 1, 0, 0, Path.Combine(folder, "ffmpeg-alone.mp4"));
         var watch = Stopwatch.StartNew();
         // Started and fed as the export starts and feeds it.
         using var encode = FfmpegProcess.Start(locator.FindFfmpeg(), Mp4Encoder.VideoArguments(settings, settings.OutputPath), feedsInput: true);

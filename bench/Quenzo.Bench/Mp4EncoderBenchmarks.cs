@@ -10,8 +10,8 @@ namespace Quenzo.Bench;
 
 /// <summary>
 /// What the encoder costs on top of ffmpeg: 300 frames of 720×1280 at the 720p bit rate, once through
-/// <see cref="Mp4Encoder"/> (buffer queue, writer thread, grid, temporary file and rename) and once written straight
-/// into an ffmpeg started with the same arguments. The audio case adds 10 s of stereo, encoded alongside.
+/// <see cref="Mp4Encoder"/> (conversion to 4:2:0, buffer queue, writer thread, grid, temporary file and rename) and
+/// once written, already converted, straight into an ffmpeg started with the same arguments. The audio case adds 10 s of stereo, encoded alongside.
 /// </summary>
 [Config(typeof(Mp4EncoderBenchmarks.FramesPerSecondConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
@@ -27,6 +27,7 @@ public class Mp4EncoderBenchmarks
     private const int Channels = 2;
 
     private readonly byte[][] frames = new byte[DistinctFrames][];
+    private readonly byte[][] convertedFrames = new byte[DistinctFrames][];
     private readonly float[] audioBlock = new float[1024 * Channels];
     private string folder = "";
     private string ffmpegPath = "";
@@ -53,6 +54,8 @@ public class Mp4EncoderBenchmarks
             }
 
             frames[t] = frame;
+            convertedFrames[t] = new byte[Yuv420Converter.FrameBytes(Width, Height)];
+            Yuv420Converter.Convert(frame, convertedFrames[t], Width, Height, FrameOrientation.BottomUp);
         }
 
         for (int i = 0; i < audioBlock.Length; i++)
@@ -75,7 +78,7 @@ public class Mp4EncoderBenchmarks
         string[] arguments = Mp4Encoder.VideoArguments(Settings(withAudio: false), Path.Combine(folder, "alone.mp4"));
         using FfmpegProcess ffmpeg = FfmpegProcess.Start(ffmpegPath, arguments, feedsInput: true);
         for (int i = 0; i < FrameCount; i++)
-            ffmpeg.Input.Write(frames[i % DistinctFrames]);
+            ffmpeg.Input.Write(convertedFrames[i % DistinctFrames]);
         ffmpeg.CloseInput();
         ffmpeg.WaitForSuccess("encoding the benchmark frames");
     }

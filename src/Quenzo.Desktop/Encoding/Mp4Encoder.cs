@@ -2,10 +2,11 @@ namespace Quenzo.Desktop.Encoding;
 
 /// <summary>
 /// Encodes one recording to an H.264 MP4 (with an AAC track when the settings ask for audio) by driving ffmpeg.
-/// Frames are copied into a few reused buffers and written to ffmpeg's input by the encoder's own thread, so a
-/// commit costs the caller one copy. Everything is written under hidden temporary names in the output folder; only
-/// a complete file is renamed to the final name, never over an existing file. A failure, <see cref="Abort"/> or a
-/// <see cref="Dispose"/> before the finish ends ffmpeg and leaves no file behind.
+/// Frames are converted to 4:2:0 into a few reused buffers (<see cref="Yuv420Converter"/>) and written to ffmpeg's
+/// input by the encoder's own thread, so a commit costs the caller one pass over the pixels. Everything is written
+/// under hidden temporary names in the output folder; only a complete file is renamed to the final name, never over
+/// an existing file. A failure, <see cref="Abort"/> or a <see cref="Dispose"/> before the finish ends ffmpeg and
+/// leaves no file behind.
 /// </summary>
 public sealed class Mp4Encoder : IDisposable
 {
@@ -77,7 +78,7 @@ public sealed class Mp4Encoder : IDisposable
             throw;
         }
 
-        frames = new FrameBufferQueue(FrameBufferCount, settings.FrameBytes);
+        frames = new FrameBufferQueue(FrameBufferCount, Yuv420Converter.FrameBytes(settings.Width, settings.Height));
         writer = new Thread(WriteAndFinish) { IsBackground = true, Name = "Mp4Encoder writer" };
         writer.Start();
     }
@@ -88,7 +89,7 @@ public sealed class Mp4Encoder : IDisposable
         new(Interlocked.Read(ref framesWritten), grid.FramesRepeated, grid.FramesDropped);
 
     /// <summary>
-    /// Commits one RGBA frame stamped in nanoseconds from the recording start. Returns once the pixels are copied;
+    /// Commits one RGBA frame stamped in nanoseconds from the recording start. Returns once the pixels are converted;
     /// waits only while every frame buffer is still queued for ffmpeg. Frames after the finish are dropped.
     /// Call from one thread at a time.
     /// </summary>
@@ -116,7 +117,7 @@ public sealed class Mp4Encoder : IDisposable
             return;
         }
 
-        rgba.CopyTo(buffer);
+        Yuv420Converter.Convert(rgba, buffer, settings.Width, settings.Height, settings.Orientation);
         frames.Submit(buffer, slot);
     }
 
@@ -171,25 +172,22 @@ public sealed class Mp4Encoder : IDisposable
     internal static string[] VideoArguments(Mp4EncoderSettings settings, string outputPath)
     {
         int bitRate = settings.VideoBitRate;
-        string flip = settings.Orientation == FrameOrientation.BottomUp ? "vflip," : "";
         // Tagged BT.709 so players convert back the way the colours were converted, at any size.
         string[] colour = ["-colorspace", "bt709", "-color_primaries", "bt709", "-color_trc", "bt709", "-color_range", "tv"];
         // Faststart is for the file people get; with audio that is the muxed file, not this one.
         string[] output = settings.HasAudio ? ["-f", "mp4", outputPath] : FfmpegArguments.FastStartMp4(outputPath);
+        // The frames arrive converted and upright: ffmpeg only encodes.
         return
         [
-            "-f", "rawvideo", "-pix_fmt", "rgba",
+            "-f", "rawvideo", "-pix_fmt", "yuv420p",
             "-s", $"{settings.Width}x{settings.Height}", "-framerate", FfmpegArguments.Number(settings.FrameRate),
             "-i", "pipe:0", "-an",
-            // The colour conversion on four threads gives the same pixels; on one it was what the
-            // whole export waited for, x264's threads idling behind it.
-            "-vf", flip + "scale=out_color_matrix=bt709:out_range=tv:threads=4",
             // Eight encoder threads keep x264's memory near 210 MB instead of 340 MB, for about the same speed here.
             "-c:v", "libx264", "-preset", "veryfast", "-threads", "8",
             "-b:v", FfmpegArguments.Number(bitRate),
             "-maxrate", FfmpegArguments.Number(Math.Round(bitRate * 1.25)),
             "-bufsize", FfmpegArguments.Number(2.0 * bitRate),
-            "-pix_fmt", "yuv420p", "-g", FfmpegArguments.Number(settings.KeyframeDistance),
+            "-g", FfmpegArguments.Number(settings.KeyframeDistance),
             .. colour, .. output,
         ];
     }
