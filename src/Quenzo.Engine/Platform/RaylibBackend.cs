@@ -236,11 +236,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
+        // A quad in fully transparent colours, blended normally or added, leaves every pixel as it was.
+        var skipsTransparent = _currentProgram == null && _blendMode is (BlendMode.Alpha or BlendMode.Additive);
         Rlgl.SetTexture(id);
         // Rlgl starts a new batch by itself when one fills up, keeping whole quads together.
         Rlgl.Begin(DrawMode.Quads);
         foreach (ref readonly var q in quads)
         {
+            if (skipsTransparent && IsTransparent(q)) continue;
             _visibleParts.Clear();
             if (coverage != null && coverage.TrySplit(q, _visibleParts) && !CutAroundOccludedLeavesLess(q))
                 foreach (var part in _visibleParts) Corners(part, flipV);
@@ -255,6 +258,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Rlgl.EnableColorBlend();
         }
     }
+
+    static bool IsTransparent(in Quad q) =>
+        ToRl(q.c0).A == 0 && ToRl(q.c1).A == 0 && ToRl(q.c2).A == 0 && ToRl(q.c3).A == 0;
 
     static bool IsLargeAndOpaque(ReadOnlySpan<Quad> quads)
     {

@@ -121,6 +121,23 @@ public sealed class DrawingShortcutTests : IClassFixture<GlWindow>, IDisposable
         AssertSamePixels(Draw(reference, quad, mode, background), Draw(picture, quad, mode, background), tolerance: hollow ? 1 : 0);
     }
 
+    [DisplayTheory]
+    [InlineData(BlendMode.Alpha, false)]
+    [InlineData(BlendMode.Additive, false)]
+    [InlineData(BlendMode.AddColors, true)]
+    public void A_quad_in_transparent_colours_changes_pixels_only_where_its_blending_adds_colour(BlendMode mode, bool changes)
+    {
+        var picture = Keep(Texture.FromPixels(TexSize, TexSize, Picture(hollow: false, 255), "picture"));
+        var quad = Upright(10.3f, 7.6f, 190.3f, 187.6f, new Color(1f, 0.8f, 0.6f, 0f), new Color(0.6f, 0.8f, 1f, 0f));
+        var background = new Color(0.3f, 0.1f, 0.2f, 0.6f);
+        var untouched = Draw(picture, Upright(-20f, -20f, -10f, -10f, Color.white, Color.white), BlendMode.Alpha, background);
+
+        var drawn = Draw(picture, quad, mode, background);
+
+        if (changes) Assert.NotEqual(untouched, drawn);
+        else AssertSamePixels(untouched, drawn, tolerance: 0);
+    }
+
     [DisplayFact]
     public void A_copy_into_the_target_keeps_every_pixel_and_its_alpha()
     {
