@@ -57,9 +57,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     uint _defaultTextureId;
     RenderTexture2D _windowTarget;
     uint _currentFramebuffer;
+    int _targetWidth, _targetHeight;
     readonly List<Quad> _visibleParts = new();
     readonly List<Quad> _outsideParts = new();
     System.Drawing.Rectangle? _occluded;
+    /// <summary>The scissor rectangle <see cref="SetClip"/> set, in the target's pixels from the top left.</summary>
+    System.Drawing.Rectangle? _clip;
     byte[] _readBuffer = [], _writeBuffer = [];
     /// <summary>The driver can read pixels back top row first, so they need no second pass to turn them upright.</summary>
     readonly bool _readsTopRowFirst;
@@ -191,12 +194,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             }
             Raylib.BeginTextureMode(_windowTarget);
             _currentFramebuffer = _windowTarget.Id;
+            (_targetWidth, _targetHeight) = (_windowTarget.Texture.Width, _windowTarget.Texture.Height);
         }
         else
         {
             var rt = ((TargetHandle)target.handle!).target;
             Raylib.BeginTextureMode(rt);
             _currentFramebuffer = rt.Id;
+            (_targetWidth, _targetHeight) = (rt.Texture.Width, rt.Texture.Height);
         }
         _inTexture = true;
         _occluded = null;
@@ -216,6 +221,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public void DrawQuads(Texture? texture, ReadOnlySpan<Quad> quads)
     {
         if (quads.IsEmpty) return;
+        if (texture?.handle is not (TextureHandle or TargetHandle) && TryFillAsClear(quads)) return;
         uint id;
         bool flipV, opaqueTexture;
         TextureCoverage? coverage = null;
@@ -258,6 +264,35 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             Rlgl.EnableColorBlend();
         }
     }
+
+    /// <summary>
+    /// A large opaque rectangle of one plain colour on whole pixels, blended normally, replaces the pixels it covers
+    /// with that colour: a clear inside a scissor gives the same pixels, for a fraction of the rasterising.
+    /// </summary>
+    bool TryFillAsClear(ReadOnlySpan<Quad> quads)
+    {
+        if (quads.Length != 1 || _blendMode != BlendMode.Alpha || _currentProgram != null) return false;
+        ref readonly var q = ref quads[0];
+        var colour = ToRl(q.c0);
+        if (colour.A != 255 || !colour.Equals(ToRl(q.c1)) || !colour.Equals(ToRl(q.c2)) || !colour.Equals(ToRl(q.c3))) return false;
+        var (across, down) = (q.p1 - q.p0, q.p3 - q.p0);
+        if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down || UprightQuad.Area(q) < TextureCoverage.MinShortcutArea) return false;
+        if (!IsWhole(q.p0.X) || !IsWhole(q.p0.Y) || !IsWhole(q.p2.X) || !IsWhole(q.p2.Y)) return false;
+        int left = (int)MathF.Round(MathF.Min(q.p0.X, q.p2.X)), right = (int)MathF.Round(MathF.Max(q.p0.X, q.p2.X));
+        int top = (int)MathF.Round(MathF.Min(q.p0.Y, q.p2.Y)), bottom = (int)MathF.Round(MathF.Max(q.p0.Y, q.p2.Y));
+        var fill = System.Drawing.Rectangle.Intersect(System.Drawing.Rectangle.FromLTRB(left, top, right, bottom), new(0, 0, _targetWidth, _targetHeight));
+        if (_clip is { } clip) fill.Intersect(clip);
+        if (fill.Width > 0 && fill.Height > 0)
+        {
+            Raylib.BeginScissorMode(fill.X, fill.Y, fill.Width, fill.Height);
+            Raylib.ClearBackground(colour);
+            if (_clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+            else Raylib.EndScissorMode();
+        }
+        return true;
+    }
+
+    static bool IsWhole(float v) => MathF.Abs(v - MathF.Round(v)) < 1e-3f;
 
     static bool IsTransparent(in Quad q) =>
         ToRl(q.c0).A == 0 && ToRl(q.c1).A == 0 && ToRl(q.c2).A == 0 && ToRl(q.c3).A == 0;
@@ -380,7 +415,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void SetClip(System.Drawing.RectangleF? pixels)
     {
-        if (pixels is { } r) Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _clip = pixels is { } r ? new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height)) : null;
+        if (_clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
         else Raylib.EndScissorMode();
     }
 

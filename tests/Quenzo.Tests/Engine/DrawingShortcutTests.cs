@@ -66,13 +66,15 @@ public sealed class DrawingShortcutTests : IClassFixture<GlWindow>, IDisposable
         return copy;
     }
 
-    byte[] Draw(Texture picture, Quad quad, BlendMode mode, Color background)
+    byte[] Draw(Texture? picture, Quad quad, BlendMode mode, Color background, System.Drawing.RectangleF? clip = null)
     {
         var target = Keep(new RenderTexture(Size, Size, 0, RenderTextureFormat.RGBA32));
         Backend.BeginTarget(target, background);
+        Backend.SetClip(clip);
         Backend.SetBlendMode(mode);
         Backend.DrawQuad(picture, quad);
         Backend.SetBlendMode(BlendMode.Alpha);
+        Backend.SetClip(null);
         Backend.EndTarget();
         var px = new byte[Size * Size * 4];
         Backend.ReadPixels(target, px);
@@ -119,6 +121,25 @@ public sealed class DrawingShortcutTests : IClassFixture<GlWindow>, IDisposable
         var background = new Color(0.9f, 0.1f, 0.2f, 0.6f);
 
         AssertSamePixels(Draw(reference, quad, mode, background), Draw(picture, quad, mode, background), tolerance: hollow ? 1 : 0);
+    }
+
+    [DisplayTheory]
+    [InlineData(0f, 0f, 200f, 200f, false)]
+    [InlineData(20f, 30f, 180f, 170f, false)]
+    [InlineData(180f, 170f, 20f, 30f, true)]
+    [InlineData(-40f, -10f, 150f, 260f, true)]
+    [InlineData(20.4f, 30f, 180f, 170.6f, false)]
+    public void A_plain_colour_rectangle_gives_the_pixels_of_the_plain_draw(float left, float top, float right, float bottom, bool clipped)
+    {
+        var white = new byte[TexSize * TexSize * 4];
+        Array.Fill(white, (byte)255);
+        var reference = CopyOf(Keep(Texture.FromPixels(TexSize, TexSize, white, "white")));
+        var colour = new Color(0.2f, 0.6f, 0.9f, 1f);
+        var quad = Upright(left, top, right, bottom, colour, colour);
+        System.Drawing.RectangleF? clip = clipped ? new(50.5f, 12f, 100f, 90.3f) : null;
+        var background = new Color(0.9f, 0.1f, 0.2f, 0.6f);
+
+        AssertSamePixels(Draw(reference, quad, BlendMode.Alpha, background, clip), Draw(null, quad, BlendMode.Alpha, background, clip), tolerance: 0);
     }
 
     [DisplayTheory]
