@@ -9,7 +9,9 @@ namespace Quenzo.Bench;
 /// What a whole export costs, each figure a ratio measured in one run: `quenzo render` of a 9:16
 /// theme over a 30-second window at 720 × 1280, against the window's length (target: at least 3×
 /// faster than real time) and against ffmpeg alone encoding as many raw frames of that theme with
-/// the same settings (target: at most 1.5× its time); and the export's peak memory, the program with
+/// the same settings (target: at most 1.5× its time), once from RGBA frames as the scene renders them, which
+/// ffmpeg converts itself, and once from the 4:2:0 frames the export converts them to before handing them to
+/// ffmpeg (then ffmpeg only encodes); and the export's peak memory, the program with
 /// the ffmpeg processes it starts (target: below 600 MB). Measured for the sample theme, whose
 /// rendering dominates on a software GL, and for the flash test theme, which costs next to nothing
 /// to draw, so what the export itself adds shows.
@@ -22,7 +24,7 @@ static class ExportBench
     const int WindowSeconds = 30;
     const int Width = 720, Height = 1280;
     const int FrameRate = 30;
-    /// <summary>Distinct frames of the exported video fed to ffmpeg again and again: the theme's own pictures, in 125 MB.</summary>
+    /// <summary>Distinct frames of the exported video fed to ffmpeg again and again: the theme's own pictures (a third of a gigabyte in RGBA).</summary>
     const int DistinctFrames = 90;
 
     public static int Run()
@@ -55,14 +57,16 @@ static class ExportBench
             var video = result.standardOutput.Trim();
             var exportSeconds = ExportPhaseSeconds(Path.Combine(data, "quenzo.log"));
             var frames = (int)Probe(video, "stream=nb_frames", "v:0");
-            var ffmpegSeconds = FfmpegAlone(video, frames, data);
+            var fromRgba = FfmpegAlone(video, frames, data, FramesIn.Rgba);
+            var fromYuv = FfmpegAlone(video, frames, data, FramesIn.Yuv420);
             var (program, tree) = peak.Result;
 
             Console.WriteLine($"  {frames} frames; the whole program ran {processSeconds:0.0} s, the export itself (button to file in the gallery) {exportSeconds:0.0} s");
             Report("faster than real time", WindowSeconds / exportSeconds, "×", ">= 3", WindowSeconds / exportSeconds >= 3);
             Report("  (the whole program, start-up and loading included)", WindowSeconds / processSeconds, "×", "", null);
-            Report("against ffmpeg alone", exportSeconds / ffmpegSeconds, "×", "<= 1.5", exportSeconds / ffmpegSeconds <= 1.5);
-            Console.WriteLine($"  (ffmpeg alone: {ffmpegSeconds:0.0} s for the same {frames} frames)");
+            Report("against ffmpeg alone from RGBA frames", exportSeconds / fromRgba, "×", "<= 1.5", exportSeconds / fromRgba <= 1.5);
+            Report("against ffmpeg alone from 4:2:0 frames", exportSeconds / fromYuv, "×", "<= 1.5", exportSeconds / fromYuv <= 1.5);
+            Console.WriteLine($"  (ffmpeg alone: {fromRgba:0.0} s from RGBA, {fromYuv:0.0} s from 4:2:0, for the same {frames} frames)");
             Report("peak memory, program and its ffmpegs", tree / 1e6, " MB", "< 600", tree < 600e6);
             Report("  (the program alone)", program / 1e6, " MB", "", null);
             Console.WriteLine();
@@ -92,16 +96,18 @@ static class ExportBench
         return (e - s).TotalSeconds;
     }
 
+    enum FramesIn { Rgba, Yuv420 }
+
     /// <summary>
-    /// ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, with the
-    /// export's own arguments, through the same pipe: in 4:2:0, as the export hands them to it.
+    /// ffmpeg encoding <paramref name="frames"/> raw frames, the first frames of the export over and over, through
+    /// the same pipe, with the export's own arguments; from RGBA, ffmpeg first converts them as the export does.
     /// </summary>
-    static double FfmpegAlone(string video, int frames, string folder)
+    static double FfmpegAlone(string video, int frames, string folder, FramesIn input)
     {
         var locator = FfmpegLocator.FromEnvironment();
-        var frameBytes = Yuv420Converter.FrameBytes(Width, Height);
+        var frameBytes = input == FramesIn.Rgba ? Width * Height * 4 : Yuv420Converter.FrameBytes(Width, Height);
         var distinct = new byte[DistinctFrames][];
-        using (var decode = Process.Start(Tool(locator.FindFfmpeg(), "-v", "error", "-i", video, "-frames:v", $"{DistinctFrames}", "-f", "rawvideo", "-pix_fmt", "yuv420p", "pipe:1"))!)
+        using (var decode = Process.Start(Tool(locator.FindFfmpeg(), "-v", "error", "-i", video, "-frames:v", $"{DistinctFrames}", "-f", "rawvideo", "-pix_fmt", input == FramesIn.Rgba ? "rgba" : "yuv420p", "pipe:1"))!)
         {
             decode.StandardInput.Close();
             var output = decode.StandardOutput.BaseStream;
@@ -116,11 +122,21 @@ static class ExportBench
         var settings = new Mp4EncoderSettings(Width, Height, FrameRate, bitRate, 1, 0, 0, Path.Combine(folder, "ffmpeg-alone.mp4"));
         var watch = Stopwatch.StartNew();
         // Started and fed as the export starts and feeds it.
-        using var encode = FfmpegProcess.Start(locator.FindFfmpeg(), Mp4Encoder.VideoArguments(settings, settings.OutputPath), feedsInput: true);
+        var arguments = input == FramesIn.Rgba ? RgbaInputArguments(settings) : Mp4Encoder.VideoArguments(settings, settings.OutputPath);
+        using var encode = FfmpegProcess.Start(locator.FindFfmpeg(), arguments, feedsInput: true);
         for (var i = 0; i < frames; i++) encode.Input.Write(distinct[i % DistinctFrames]);
         encode.CloseInput();
         encode.WaitForSuccess("encoding the frames alone");
         return watch.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>The export's arguments with RGBA on the input, turned into the same BT.709 4:2:0 by ffmpeg's own scaler.</summary>
+    static string[] RgbaInputArguments(Mp4EncoderSettings settings)
+    {
+        var arguments = Mp4Encoder.VideoArguments(settings, settings.OutputPath).ToList();
+        arguments[arguments.IndexOf("-pix_fmt") + 1] = "rgba";
+        arguments.InsertRange(arguments.IndexOf("-an") + 1, ["-vf", "scale=out_color_matrix=bt709:out_range=tv:threads=4", "-pix_fmt", "yuv420p"]);
+        return [.. arguments];
     }
 
     static double Probe(string video, string entry, string stream)
