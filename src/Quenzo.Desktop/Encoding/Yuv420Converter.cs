@@ -31,6 +31,9 @@ public static class Yuv420Converter
         Convert(rgba, yuv, width, height, orientation, Vector256.IsHardwareAccelerated);
 
     /// <summary>The same, sixteen pixels at a time only when <paramref name="useVectors"/> is set; the result is the same.</summary>
+    // Optimised from the first frame: the JIT's first, unoptimised code took several times as long for the
+    // first few hundred frames of an export.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Convert(ReadOnlySpan<byte> rgba, Span<byte> yuv, int width, int height, FrameOrientation orientation,
         bool useVectors)
     {
@@ -65,6 +68,7 @@ public static class Yuv420Converter
     }
 
     /// <summary>The pixels of two rows from <paramref name="start"/> on, one pair of columns at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void ConvertRowsScalar(ReadOnlySpan<uint> row0, ReadOnlySpan<uint> row1, Span<byte> luma0, Span<byte> luma1,
         Span<byte> cb, Span<byte> cr, int start)
     {
@@ -88,6 +92,7 @@ public static class Yuv420Converter
         (byte)((YR * (int)(p & 0xFF) + YG * (int)(p >> 8 & 0xFF) + YB * (int)(p >> 16 & 0xFF) + YOffset) >> 16);
 
     /// <summary>The first <paramref name="count"/> pixels of two rows (a multiple of 16), sixteen columns at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void ConvertRowsVector(ReadOnlySpan<uint> row0, ReadOnlySpan<uint> row1, Span<byte> luma0, Span<byte> luma1,
         Span<byte> cb, Span<byte> cr, int count)
     {
