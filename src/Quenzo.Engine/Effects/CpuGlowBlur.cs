@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quenzo.Engine.Effects;
@@ -147,6 +148,8 @@ internal sealed class CpuGlowBlur : IDisposable
     }
 
     /// <summary>destination[i] = Σ weight[k] × source[taps[k] + i] over the nine taps, rounded.</summary>
+    // Optimised from the first frame: the main thread waits for it, and the JIT's first code took five times as long.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Filter(ReadOnlySpan<byte> source, ReadOnlySpan<int> taps, Span<byte> destination)
     {
         var n = destination.Length;
