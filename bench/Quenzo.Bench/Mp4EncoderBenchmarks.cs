@@ -11,7 +11,8 @@ namespace Quenzo.Bench;
 /// <summary>
 /// What the encoder costs on top of ffmpeg: 300 frames of 720×1280 at the 720p bit rate, once through
 /// <see cref="Mp4Encoder"/> (conversion to 4:2:0, buffer queue, writer thread, grid, temporary file and rename) and
-/// once written, already converted, straight into an ffmpeg started with the same arguments. The audio case adds 10 s of stereo, encoded alongside.
+/// once written, already converted, straight into an ffmpeg started with the same arguments. The audio case adds
+/// 10 s of stereo, encoded alongside.
 /// </summary>
 [Config(typeof(Mp4EncoderBenchmarks.FramesPerSecondConfig))]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
