@@ -12,6 +12,8 @@ public sealed class Mp4Encoder : IDisposable
 {
     // One buffer is held back as the previous frame (it fills gaps), one is being written, the rest absorb jitter.
     private const int FrameBufferCount = 4;
+    /// <summary>x264's threads: eight keep its memory near 210 MB instead of 340 MB, for about the same speed here.</summary>
+    internal const int EncoderThreads = 8;
     private const string VideoTask = "encoding the video";
 
     private readonly Mp4EncoderSettings settings;
@@ -182,8 +184,7 @@ public sealed class Mp4Encoder : IDisposable
             "-f", "rawvideo", "-pix_fmt", "yuv420p",
             "-s", $"{settings.Width}x{settings.Height}", "-framerate", FfmpegArguments.Number(settings.FrameRate),
             "-i", "pipe:0", "-an",
-            // Eight encoder threads keep x264's memory near 210 MB instead of 340 MB, for about the same speed here.
-            "-c:v", "libx264", "-preset", "veryfast", "-threads", "8",
+            "-c:v", "libx264", "-preset", "veryfast", "-threads", FfmpegArguments.Number(EncoderThreads),
             "-b:v", FfmpegArguments.Number(bitRate),
             "-maxrate", FfmpegArguments.Number(Math.Round(bitRate * 1.25)),
             "-bufsize", FfmpegArguments.Number(2.0 * bitRate),

@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         Debug.OpenFile(AppPaths.logFilePath);
+        if (!options.noGraphics) RasteriserThreads.Limit();
         IRenderBackend backend = options.noGraphics
             ? new HeadlessBackend(options.windowWidth, options.windowHeight)
             : new RaylibBackend(options.windowWidth, options.windowHeight, "Quenzo", options.hiddenWindow, throttleTo60: options.fixedStep == 0 && !options.hiddenWindow);
