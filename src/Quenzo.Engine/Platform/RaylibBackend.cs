@@ -275,8 +275,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         ref readonly var q = ref quads[0];
         var colour = ToRl(q.c0);
         if (colour.A != 255 || !colour.Equals(ToRl(q.c1)) || !colour.Equals(ToRl(q.c2)) || !colour.Equals(ToRl(q.c3))) return false;
-        var (across, down) = (q.p1 - q.p0, q.p3 - q.p0);
-        if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down || UprightQuad.Area(q) < TextureCoverage.MinShortcutArea) return false;
+        if (!UprightQuad.IsUpright(q) || UprightQuad.Area(q) < TextureCoverage.MinShortcutArea) return false;
         if (!IsWhole(q.p0.X) || !IsWhole(q.p0.Y) || !IsWhole(q.p2.X) || !IsWhole(q.p2.Y)) return false;
         int left = (int)MathF.Round(MathF.Min(q.p0.X, q.p2.X)), right = (int)MathF.Round(MathF.Max(q.p0.X, q.p2.X));
         int top = (int)MathF.Round(MathF.Min(q.p0.Y, q.p2.Y)), bottom = (int)MathF.Round(MathF.Max(q.p0.Y, q.p2.Y));
@@ -284,10 +283,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (_clip is { } clip) fill.Intersect(clip);
         if (fill.Width > 0 && fill.Height > 0)
         {
-            Raylib.BeginScissorMode(fill.X, fill.Y, fill.Width, fill.Height);
+            Scissor(fill);
             Raylib.ClearBackground(colour);
-            if (_clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
-            else Raylib.EndScissorMode();
+            Scissor(_clip);
         }
         return true;
     }
@@ -416,7 +414,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public void SetClip(System.Drawing.RectangleF? pixels)
     {
         _clip = pixels is { } r ? new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height)) : null;
-        if (_clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+        Scissor(_clip);
+    }
+
+    static void Scissor(System.Drawing.Rectangle? pixels)
+    {
+        if (pixels is { } r) Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
         else Raylib.EndScissorMode();
     }
 

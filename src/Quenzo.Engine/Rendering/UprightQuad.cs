@@ -9,12 +9,18 @@ namespace Quenzo.Engine.Rendering;
 /// </summary>
 internal static class UprightQuad
 {
-    /// <summary>True when the quad can be cut into parts that draw as the whole does.</summary>
-    public static bool CanCut(in Quad q)
+    /// <summary>True when the quad is a rectangle with its sides along the pixel rows and columns.</summary>
+    public static bool IsUpright(in Quad q)
     {
         var across = q.p1 - q.p0;
         var down = q.p3 - q.p0;
-        if (across.Y != 0 || down.X != 0 || q.p2 != q.p1 + down) return false;
+        return across.Y == 0 && down.X == 0 && q.p2 == q.p1 + down;
+    }
+
+    /// <summary>True when the quad can be cut into parts that draw as the whole does.</summary>
+    public static bool CanCut(in Quad q)
+    {
+        if (!IsUpright(q)) return false;
         var uvAcross = q.uv1 - q.uv0;
         var uvDown = q.uv3 - q.uv0;
         if (uvAcross.Y != 0 || uvDown.X != 0 || q.uv2 != q.uv1 + uvDown) return false;

@@ -101,7 +101,12 @@ internal static class MediaProbe
             : double.Parse(value.GetString()!, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static byte[] Run(string tool, params string[] arguments)
+    /// <summary>What ffmpeg writes to its standard output with <paramref name="input"/> on its standard input.</summary>
+    public static byte[] Ffmpeg(byte[] input, params string[] arguments) => Run(Locator.FindFfmpeg(), input, arguments);
+
+    private static byte[] Run(string tool, params string[] arguments) => Run(tool, [], arguments);
+
+    private static byte[] Run(string tool, byte[] input, string[] arguments)
     {
         var startInfo = new ProcessStartInfo(tool)
         {
@@ -113,11 +118,16 @@ internal static class MediaProbe
         foreach (string argument in arguments)
             startInfo.ArgumentList.Add(argument);
         using Process process = Process.Start(startInfo)!;
-        process.StandardInput.Close();
+        Task feeding = Task.Run(() =>
+        {
+            process.StandardInput.BaseStream.Write(input);
+            process.StandardInput.Close();
+        });
         Task<string> errors = process.StandardError.ReadToEndAsync();
         using var output = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(output);
         process.WaitForExit();
+        feeding.Wait();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(tool)} failed: {errors.Result}");
         return output.ToArray();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quenzo.Desktop.Encoding;
 
 namespace Quenzo.Tests.Encoding;
@@ -113,30 +112,7 @@ public sealed class Yuv420ConverterTests
         return max;
     }
 
-    static byte[] FfmpegConversion(byte[] rgba, int width, int height)
-    {
-        var start = new ProcessStartInfo(FfmpegLocator.FromEnvironment().FindFfmpeg())
-        {
-            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
-        };
-        foreach (var argument in new[]
-                 {
-                     "-v", "error", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-i", "pipe:0",
-                     "-vf", "scale=out_color_matrix=bt709:out_range=tv", "-pix_fmt", "yuv420p", "-f", "rawvideo", "pipe:1",
-                 })
-            start.ArgumentList.Add(argument);
-        using var ffmpeg = Process.Start(start)!;
-        var errors = ffmpeg.StandardError.ReadToEndAsync();
-        var writing = Task.Run(() =>
-        {
-            ffmpeg.StandardInput.BaseStream.Write(rgba);
-            ffmpeg.StandardInput.Close();
-        });
-        var yuv = new byte[Yuv420Converter.FrameBytes(width, height)];
-        ffmpeg.StandardOutput.BaseStream.ReadExactly(yuv);
-        writing.Wait();
-        ffmpeg.WaitForExit();
-        Assert.True(ffmpeg.ExitCode == 0, errors.Result);
-        return yuv;
-    }
+    static byte[] FfmpegConversion(byte[] rgba, int width, int height) => MediaProbe.Ffmpeg(rgba,
+        "-v", "error", "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-i", "pipe:0",
+        "-vf", "scale=out_color_matrix=bt709:out_range=tv", "-pix_fmt", "yuv420p", "-f", "rawvideo", "pipe:1");
 }
