@@ -292,15 +292,17 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     static bool IsWhole(float v) => MathF.Abs(v - MathF.Round(v)) < 1e-3f;
 
-    static bool IsTransparent(in Quad q) =>
-        ToRl(q.c0).A == 0 && ToRl(q.c1).A == 0 && ToRl(q.c2).A == 0 && ToRl(q.c3).A == 0;
+    static bool IsTransparent(in Quad q) => CornersHaveAlpha(q, 0);
+
+    static bool CornersHaveAlpha(in Quad q, byte alpha) =>
+        ToRl(q.c0).A == alpha && ToRl(q.c1).A == alpha && ToRl(q.c2).A == alpha && ToRl(q.c3).A == alpha;
 
     static bool IsLargeAndOpaque(ReadOnlySpan<Quad> quads)
     {
         var area = 0f;
         foreach (ref readonly var q in quads)
         {
-            if (ToRl(q.c0).A != 255 || ToRl(q.c1).A != 255 || ToRl(q.c2).A != 255 || ToRl(q.c3).A != 255) return false;
+            if (!CornersHaveAlpha(q, 255)) return false;
             var (across, down) = (q.p1 - q.p0, q.p3 - q.p0);
             area += MathF.Abs(across.X * down.Y - across.Y * down.X);
         }
