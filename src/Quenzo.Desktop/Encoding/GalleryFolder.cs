@@ -31,7 +31,11 @@ public sealed class GalleryFolder
             throw new FileNotFoundException($"the video \"{path}\" does not exist", path);
         Directory.CreateDirectory(FolderPath);
         string fileName = Path.GetFileName(path);
-        string staging = UniqueFile.Reserve(FolderPath, fileName, ".part");
+        string staging;
+        // Let go of the name at once: a move across disks copies into the file under a lock of its own. Nothing
+        // clears temporaries in the gallery, so the hold is not needed.
+        using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, fileName, ".part"))
+            staging = reserved.Path;
         try
         {
             File.Move(path, staging, overwrite: true);

@@ -22,9 +22,9 @@ public sealed class Mp4Encoder : IDisposable
     private readonly FrameBufferQueue frames;
     private readonly FfmpegProcess video;
     private readonly AudioTrackEncoder? audio;
-    private readonly string videoPart;
-    private readonly string? audioPart;
-    private readonly string outputPart;
+    private readonly ReservedFile outputPart;
+    private readonly ReservedFile? videoPart;
+    private readonly ReservedFile? audioPart;
     private readonly Thread writer;
     private readonly TaskCompletionSource<Mp4EncodingResult> completion =
         new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -50,6 +50,7 @@ public sealed class Mp4Encoder : IDisposable
         string folder = Path.GetDirectoryName(Path.GetFullPath(settings.OutputPath))!;
         string name = Path.GetFileName(settings.OutputPath);
         Directory.CreateDirectory(folder);
+        UniqueFile.DeleteAbandoned(folder);
         var started = new List<IDisposable>();
         try
         {
@@ -59,16 +60,12 @@ public sealed class Mp4Encoder : IDisposable
                 videoPart = UniqueFile.Reserve(folder, name, ".video.part");
                 audioPart = UniqueFile.Reserve(folder, name, ".audio.part");
             }
-            else
-            {
-                videoPart = outputPart;
-            }
 
-            video = FfmpegProcess.Start(ffmpegPath, VideoArguments(settings, videoPart), feedsInput: true);
+            video = FfmpegProcess.Start(ffmpegPath, VideoArguments(settings, VideoPath), feedsInput: true);
             started.Add(video);
             if (audioPart is not null)
             {
-                audio = AudioTrackEncoder.Start(ffmpegPath, settings.AudioSampleRate, settings.AudioChannelCount, audioPart);
+                audio = AudioTrackEncoder.Start(ffmpegPath, settings.AudioSampleRate, settings.AudioChannelCount, audioPart.Path);
                 started.Add(audio);
             }
         }
@@ -76,7 +73,7 @@ public sealed class Mp4Encoder : IDisposable
         {
             foreach (IDisposable process in started)
                 process.Dispose();
-            DeleteTemporaries();
+            ReleaseTemporaries();
             throw;
         }
 
@@ -212,7 +209,7 @@ public sealed class Mp4Encoder : IDisposable
             }
 
             string path = Publish();
-            DeleteTemporaries();
+            ReleaseTemporaries();
             completion.SetResult(new Mp4EncodingResult(path, Progress));
         }
         catch (Exception e)
@@ -220,7 +217,7 @@ public sealed class Mp4Encoder : IDisposable
             frames.Fail(e);
             video.Kill();
             audio?.Kill();
-            DeleteTemporaries();
+            ReleaseTemporaries();
             if (IsAborted)
                 completion.TrySetCanceled();
             else
@@ -271,10 +268,10 @@ public sealed class Mp4Encoder : IDisposable
     {
         string[] arguments =
         [
-            "-i", videoPart, "-i", audioPart!,
+            "-i", VideoPath, "-i", audioPart!.Path,
             "-map", "0:v:0", "-map", "1:a:0", "-c", "copy",
             "-t", FfmpegArguments.Number(durationSeconds),
-            .. FfmpegArguments.FastStartMp4(outputPart),
+            .. FfmpegArguments.FastStartMp4(outputPart.Path),
         ];
         FfmpegProcess mux;
         lock (stateGate)
@@ -302,7 +299,7 @@ public sealed class Mp4Encoder : IDisposable
         {
             if (aborted)
                 throw new OperationCanceledException("the recording was aborted");
-            string path = UniqueFile.MoveWithoutReplacing(outputPart, settings.OutputPath);
+            string path = UniqueFile.MoveWithoutReplacing(outputPart.Path, settings.OutputPath);
             published = true;
             return path;
         }
@@ -317,11 +314,22 @@ public sealed class Mp4Encoder : IDisposable
         }
     }
 
-    private void DeleteTemporaries()
+    /// <summary>Without audio ffmpeg encodes straight into the output's temporary.</summary>
+    private string VideoPath => (videoPart ?? outputPart).Path;
+
+    /// <summary>
+    /// Deletes the temporaries (the output's only if it was not published) and lets go of their names; after a failed
+    /// start, those it had reserved.
+    /// </summary>
+    private void ReleaseTemporaries()
     {
-        if (!published)
-            UniqueFile.DeleteIfPresent(outputPart);
-        UniqueFile.DeleteIfPresent(videoPart == outputPart ? null : videoPart);
-        UniqueFile.DeleteIfPresent(audioPart);
+        foreach (ReservedFile? part in (ReadOnlySpan<ReservedFile?>)[outputPart, videoPart, audioPart])
+        {
+            if (part is null)
+                continue;
+            if (part != outputPart || !published)
+                UniqueFile.DeleteIfPresent(part.Path);
+            part.Dispose();
+        }
     }
 }

@@ -40,7 +40,9 @@ public sealed class SongMuxer
 
         string folder = Path.GetDirectoryName(Path.GetFullPath(outputPath))!;
         Directory.CreateDirectory(folder);
-        string part = UniqueFile.Reserve(folder, Path.GetFileName(outputPath), ".part");
+        UniqueFile.DeleteAbandoned(folder);
+        using ReservedFile reserved = UniqueFile.Reserve(folder, Path.GetFileName(outputPath), ".part");
+        string part = reserved.Path;
         try
         {
             string[] arguments =

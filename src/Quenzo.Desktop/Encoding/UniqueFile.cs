@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
 
 namespace Quenzo.Desktop.Encoding;
 
@@ -12,12 +13,23 @@ internal static partial class UniqueFile
 
     private static readonly Lock CheckedMoveGate = new();
 
+    // On Unix the runtime takes an advisory lock for FileShare.None, which ffmpeg, opening the file by its name to
+    // write it, does not look at. Windows enforces sharing, so there the holder lets ffmpeg in and the sweep's own
+    // exclusive open is what fails.
+    private static readonly FileShare HolderShare =
+        OperatingSystem.IsWindows() ? FileShare.ReadWrite | FileShare.Delete : FileShare.None;
+
+    private static bool FileLockingDisabled =>
+        (AppContext.TryGetSwitch("System.IO.DisableFileLocking", out bool disabled) && disabled)
+        || Environment.GetEnvironmentVariable("DOTNET_SYSTEM_IO_DISABLEFILELOCKING") is "1" or "true";
+
     /// <summary>
     /// Creates an empty hidden file ".{fileName}{suffix}" (or ".{fileName}.2{suffix}", …) in <paramref name="folder"/>
-    /// and returns its path. Creating it claims the name, so two recordings aiming at the same final name never
-    /// write into one temporary file.
+    /// and holds it open until the reservation is disposed. Creating it claims the name, so two recordings aiming at
+    /// the same final name never write into one temporary file; holding it tells <see cref="DeleteAbandoned"/> that
+    /// the work writing it is still running.
     /// </summary>
-    public static string Reserve(string folder, string fileName, string suffix)
+    public static ReservedFile Reserve(string folder, string fileName, string suffix)
     {
         for (int attempt = 1; ; attempt++)
         {
@@ -25,12 +37,38 @@ internal static partial class UniqueFile
             string path = Path.Combine(folder, "." + fileName + counter + suffix);
             try
             {
-                using (new FileStream(path, FileMode.CreateNew, FileAccess.Write))
-                    return path;
+                return new ReservedFile(path, new FileStream(path, FileMode.CreateNew, FileAccess.Write, HolderShare));
             }
             catch (IOException) when (File.Exists(path) || Directory.Exists(path))
             {
                 // Taken by another recording (or left by one that crashed): try the next name.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Deletes the hidden video temporaries in <paramref name="folder"/> that no running recording holds: what a run
+    /// that was killed or crashed left behind. Only for folders of the program's own, never the gallery.
+    /// </summary>
+    public static void DeleteAbandoned(string folder)
+    {
+        // Without the runtime's file locks a held temporary looks abandoned too.
+        if (FileLockingDisabled)
+            return;
+        foreach (string path in Directory.EnumerateFiles(folder, ".*.part"))
+        {
+            if (!VideoTemporaryName().IsMatch(Path.GetFileName(path)))
+                continue;
+            try
+            {
+                // Opening it alone fails while its recording holds it. Deleting after closing is safe: while the file
+                // exists no new reservation can take its name.
+                new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None).Dispose();
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Held by a running recording, or gone already.
             }
         }
     }
@@ -86,10 +124,8 @@ internal static partial class UniqueFile
         }
     }
 
-    public static void DeleteIfPresent(string? path)
+    public static void DeleteIfPresent(string path)
     {
-        if (path is null)
-            return;
         try
         {
             File.Delete(path);
@@ -100,6 +136,18 @@ internal static partial class UniqueFile
         }
     }
 
+    /// <summary>What <see cref="Reserve"/> names for an MP4: ".clip.mp4.part", ".clip.mp4.2.video.part", ".clip.mp4.audio.part".</summary>
+    [GeneratedRegex(@"^\..+\.mp4(\.\d+)?(\.video|\.audio)?\.part$", RegexOptions.IgnoreCase)]
+    private static partial Regex VideoTemporaryName();
+
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int link(string existingPath, string newPath);
+}
+
+/// <summary>A hidden name claimed by <see cref="UniqueFile.Reserve"/>, held until disposed; the file stays.</summary>
+internal sealed class ReservedFile(string path, FileStream hold) : IDisposable
+{
+    public string Path { get; } = path;
+
+    public void Dispose() => hold.Dispose();
 }

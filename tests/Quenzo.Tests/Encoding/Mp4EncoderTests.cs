@@ -186,6 +186,26 @@ public sealed class Mp4EncoderTests
     }
 
     [FfmpegFact]
+    public async Task A_recording_clears_what_killed_runs_left_but_not_what_running_ones_write()
+    {
+        using var folder = new TempFolder();
+        string[] leftovers = [".killed.mp4.part", ".killed.mp4.video.part", ".killed.mp4.2.audio.part"];
+        foreach (string name in leftovers)
+            File.WriteAllText(folder.File(name), "left by a run that was killed");
+        File.WriteAllText(folder.File(".notes.txt.part"), "not a video temporary");
+        using var running = new Mp4Encoder(Settings(folder.File("running.mp4"), withAudio: true));
+        string[] runningParts = folder.Entries().Where(name => name.StartsWith(".running.mp4", StringComparison.Ordinal)).ToArray();
+
+        Mp4EncodingResult result = await RecordClip(folder.File("next.mp4"), frameCount: 3, withAudio: true);
+
+        Assert.Equal([".notes.txt.part", .. runningParts, "next.mp4"], folder.Entries());
+        Assert.Equal(3, runningParts.Length);
+        running.CommitFrame(Frame('G'), SlotTimestamp(0));
+        Assert.Equal(folder.File("running.mp4"), (await running.FinishAsync()).Path);
+        Assert.Equal([".notes.txt.part", "next.mp4", "running.mp4"], folder.Entries());
+    }
+
+    [FfmpegFact]
     public async Task An_ffmpeg_failure_reports_what_ffmpeg_said_and_leaves_no_file()
     {
         using var folder = new TempFolder();
