@@ -135,7 +135,8 @@ public sealed class SettingController : Component
             Debug.LogError($"Export: \"{width}\" is not a decimal width; the export width stays as it was");
             return;
         }
-        if (chosen is 360 or 480 or 720 or 1080 && ExportController.instance is { } state) state.QualityWidth = chosen;
+        if (chosen is not (360 or 480 or 720 or 1080)) Debug.LogError($"Export: {chosen} is not one of the widths 360, 480, 720 and 1080; the export width stays as it was");
+        else if (ExportController.instance is { } state) state.QualityWidth = chosen;
         Debug.Log("Video Quality Selected is :--->" + width);
     }
 
@@ -155,6 +156,7 @@ public sealed class SettingController : Component
         if (save == "1")
         {
             if (state is { isVideoTheme: true }) FinalExport();
+            else if (state is not { isFastTransition: true }) Debug.LogError("Export not started: no video theme is shown; load a theme first");
             Debug.Log("Export is :---> " + (state is { IsExport: true } ? "True" : "False"));
         }
     }
@@ -180,8 +182,14 @@ public sealed class SettingController : Component
     public void FinalExport()
     {
         Debug.Log("Final Export Call...");
-        HideUI();
         var state = ExportController.instance ?? throw new InvalidOperationException("FinalExport: the scene has no ExportController");
+        // Without a song nothing times the video, and its recording would never end.
+        if (state is { isFastTransition: false, isVideoTheme: true } && SelectMusic.instance is not { _myClip: not null })
+        {
+            Debug.LogError("Export not started: the theme has no song to time the video by; load a song first");
+            return;
+        }
+        HideUI();
         Resoluton_Panel?.SetActive(false);
         if (state.isFastTransition)
         {

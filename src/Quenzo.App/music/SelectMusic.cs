@@ -175,7 +175,7 @@ public sealed class SelectMusic : Component
             do yield return Wait.NextFrame;
             while (!request.IsDone);
             if (request.Clip is { } clip) TakeDripClip(state, clip, _isContainTime, isBundleSong);
-            else Debug.LogError("Song not loaded, the previous song plays on: file:///" + AudioPath + " : " + request.Error);
+            else Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: file:///" : "Song not loaded, the previous song plays on: file:///") + AudioPath + " : " + request.Error);
             isSoundLoaded = true;
             if (isBundleSong) state._CurrentDripAudioClip = _myClip;
             else state._CurrentStorageAudioClip = _myClip;
@@ -351,7 +351,7 @@ public sealed class SelectMusic : Component
     }
 
     static void Refuse(string songData) =>
-        Debug.LogError("Song data refused, nothing changed: \"" + songData + "\" is neither a path nor path?start?end with the times in seconds");
+        Debug.LogError("Song data refused, nothing changed: \"" + songData + "\" is neither a path nor path?start?end with the times in seconds, the start 0 or later and before the end");
 
     void Mute(bool on) => _DripAudioSource?.mute = on;
 

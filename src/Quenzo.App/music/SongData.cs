@@ -2,9 +2,10 @@ using System.Globalization;
 
 /// <summary>
 /// Song data as the host sends it, fields joined by "?": a path alone (the whole song) or
-/// path?start?end (the window, in seconds; further fields are not read). Exactly two fields, or
-/// window fields that are not numbers, name nothing that could be played, so such data is refused
-/// before anything changes.
+/// path?start?end (the window, in seconds; further fields are not read). Exactly two fields, window
+/// fields that are not numbers, or a window that does not start at 0 or later and end after its start,
+/// name nothing that could be played (an export of it would end before its first frame), so such data
+/// is refused before anything changes.
 /// </summary>
 internal readonly record struct SongData(string path, bool hasWindow, float start, float end)
 {
@@ -32,7 +33,7 @@ internal readonly record struct SongData(string path, bool hasWindow, float star
             song = new SongData(data, false, 0f, 0f);
             return true;
         }
-        if (fields.Length == 2 || !parseSeconds(fields[1], out var start) || !parseSeconds(fields[2], out var end)) return false;
+        if (fields.Length == 2 || !parseSeconds(fields[1], out var start) || !parseSeconds(fields[2], out var end) || start < 0f || end <= start) return false;
         song = new SongData(fields[0], true, start, end);
         return true;
     }

@@ -56,7 +56,7 @@ public sealed class LoadDriptheme : Component
     /// <summary>Loads the drip theme of the message as a video theme with its own song; ignored while a load runs.</summary>
     public void LoadDripData(string DripData)
     {
-        if (IsDataLoading || !TrySplit(DripData, out var fields)) return;
+        if (IgnoredWhileLoading(nameof(LoadDripData)) || !TrySplit(DripData, out var fields)) return;
         var state = State;
         var settings = SettingController.instance;
         var player = SelectMusic.instance?._DripAudioSource;
@@ -88,7 +88,7 @@ public sealed class LoadDriptheme : Component
     /// </summary>
     public void ChangeDripTheme(string _DripData)
     {
-        if (IsDataLoading || !TrySplit(_DripData, out var fields)) return;
+        if (IgnoredWhileLoading(nameof(ChangeDripTheme)) || !TrySplit(_DripData, out var fields)) return;
         IsDataLoading = true;
         var state = State;
         var settings = SettingController.instance;
@@ -282,6 +282,8 @@ public sealed class LoadDriptheme : Component
         StopRoutine(nameof(LoadSong));
         IsDataLoading = false;
         SettingController.instance?.Loading_Panel?.SetActive(false);
+        // The load is over: the host's theme list, disabled when it started, takes the next choice.
+        HostFooter.Enable();
     }
 
     /// <summary>Fills the holder: at its origin, unrotated, the rect's edges on the holder's, unscaled.</summary>
@@ -407,6 +409,13 @@ public sealed class LoadDriptheme : Component
     }
 
     /// <summary>A theme message needs bundle path, template name and song path; one with fewer fields is ignored before anything changes.</summary>
+    /// <summary>A theme counts as loading until its song plays; a theme message meanwhile is dropped, and said so.</summary>
+    bool IgnoredWhileLoading(string message)
+    {
+        if (IsDataLoading) Debug.LogError(message + " ignored, nothing changed: a theme is still loading; send it again once its song plays");
+        return IsDataLoading;
+    }
+
     static bool TrySplit(string message, out string[] fields)
     {
         fields = message.Split('?');

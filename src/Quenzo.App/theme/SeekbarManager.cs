@@ -45,15 +45,18 @@ public sealed class SeekbarManager : Component
 
     public void SeekBarAmount(string nullParams) { }
 
-    /// <summary>Starts timing a drip song window; with no drip video theme loaded the timer is zeroed and stays stopped.</summary>
+    /// <summary>
+    /// Starts timing a drip song window. With no drip video theme loaded, or a window of no length (no song
+    /// could be loaded), the timer is zeroed and stays stopped: a window that ends as it starts would
+    /// restart the preview on every frame.
+    /// </summary>
     public void StartSeekBaars(float length)
     {
         Debug.Log("StartSeekBaars Call...");
         var state = ExportController.instance;
         if (state is not { isVideoTheme: true })
         {
-            TotalSecond = CurrentSecond = CurrentTimer = 0f;
-            startTimeCalculation = false;
+            StopTimer();
             return;
         }
         Debug.Log("SEEK BAR LENGTH === " + length);
@@ -66,10 +69,21 @@ public sealed class SeekbarManager : Component
             if (SelectMusic.instance?._DripAudioSource?.clip is not { } clip) return;
             length = clip.Length;
         }
+        if (length <= 0f)
+        {
+            StopTimer();
+            return;
+        }
         TotalSecond = CurrentSecond = length;
         CurrentTimer = 0f;
         _TotalTime.text = TimelineText.Clock(length);
         startTimeCalculation = true;
+    }
+
+    void StopTimer()
+    {
+        TotalSecond = CurrentSecond = CurrentTimer = 0f;
+        startTimeCalculation = false;
     }
 
     /// <summary>Starts timing a transition template over the record's video length.</summary>

@@ -70,30 +70,41 @@ sealed class DesktopScreens : ICalloutSink
     public void ActivityCall(string method, IReadOnlyList<object?> args) =>
         Debug.Log($"Host activity {method} [{string.Join(", ", args)}]");
 
+    /// <summary>A message from the window's controls, held back (and said so) while a video records, as the phone host's hidden buttons are.</summary>
+    void Post(string objectName, string method, string payload)
+    {
+        if (WhileExporting.Refusal(objectName, method) is { } refusal)
+        {
+            Debug.Log(refusal);
+            _toast!.Show("Recording the video: wait until it is saved");
+            return;
+        }
+        _host!.player.messages.Post(objectName, method, payload);
+    }
+
     void OnInput(InputState input)
     {
-        var messages = _host!.player.messages;
         while (_script.TryPeek(out var step) && step.ready())
         {
             _script.Dequeue();
-            messages.Post(step.message.objectName, step.message.method, step.message.payload);
+            Post(step.message.objectName, step.message.method, step.message.payload);
         }
         foreach (var file in input.droppedFiles) OnDropped(file);
         _toast!.Update();
-        if (_resolution!.Choose(input, _host.player.backend) is { } width)
+        if (_resolution!.Choose(input, _host!.player.backend) is { } width)
         {
-            messages.Post("SettingController", "Export", width.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            messages.Post("SettingController", "SaveImageNVideo", "1");
+            Post("SettingController", "Export", width.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Post("SettingController", "SaveImageNVideo", "1");
         }
         if (!_resolution.isOpen) HoldPhotoWhileFingersDown();
         foreach (var key in input.keysPressed)
         {
             switch (key)
             {
-                case "F": messages.Post("SelectCropImage", "OnClickToFlipImage", ""); break;
+                case "F": Post("SelectCropImage", "OnClickToFlipImage", ""); break;
                 case "B": _beats!.Toggle(); break;
-                case "U": messages.Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
-                case "T": messages.Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
+                case "U": Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
+                case "T": Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
                 case "E" when !_exporting && !_resolution.isOpen: SettingController.instance?.CreateVideo(); break;
             }
         }
@@ -111,12 +122,12 @@ sealed class DesktopScreens : ICalloutSink
         if (down && !_fingersDown && IsOnPreview(fingers))
         {
             _holdingPhoto = true;
-            _host.player.messages.Post("MovingObject", "OnObjectClick", "");
+            Post("MovingObject", "OnObjectClick", "");
         }
         else if (!down && _holdingPhoto)
         {
             _holdingPhoto = false;
-            _host.player.messages.Post("MovingObject", "OnObjectReleased", "");
+            Post("MovingObject", "OnObjectReleased", "");
         }
         _fingersDown = down;
     }
@@ -132,9 +143,8 @@ sealed class DesktopScreens : ICalloutSink
     void OnDropped(string path)
     {
         var type = Path.GetExtension(path).ToLowerInvariant();
-        var messages = _host!.player.messages;
-        if (ImageTypes.Contains(type)) messages.Post("SelectCropImage", "LoadNewCropImages", path);
-        else if (SongTypes.Contains(type)) messages.Post("SelectMusic", "LoadDripMusic", path);
+        if (ImageTypes.Contains(type)) Post("SelectCropImage", "LoadNewCropImages", path);
+        else if (SongTypes.Contains(type)) Post("SelectMusic", "LoadDripMusic", path);
         else Debug.Log($"Dropped {path}: not a photo or a song Quenzo can use (photos: {string.Join(" ", ImageTypes)}; songs: {string.Join(" ", SongTypes)})");
     }
 }

@@ -83,8 +83,8 @@ public sealed class StdioBridge : ICalloutSink
             else line = lines.Take();
             if (line == null) break;
             lineNo++;
-            if (string.IsNullOrWhiteSpace(line)) continue;
-            if (!Handle(line, lineNo)) break;
+            if (string.IsNullOrWhiteSpace(line)) Done(lineNo);
+            else if (!Handle(line, lineNo)) break;
         }
         return 0;
     }
@@ -95,6 +95,9 @@ public sealed class StdioBridge : ICalloutSink
         _host.SettleUiThread();
     }
 
+    /// <summary>What a line can ask for; "timeout" and "of" only qualify "until" and "screenshot".</summary>
+    static readonly string[] Commands = ["send", "frames", "seconds", "until", "screenshot", "inspect", "touches", "quit"];
+
     /// <summary>Handles one command; false when it asked to quit.</summary>
     bool Handle(string line, int lineNo)
     {
@@ -103,8 +106,11 @@ public sealed class StdioBridge : ICalloutSink
             using var doc = JsonDocument.Parse(line);
             var cmd = doc.RootElement;
             if (cmd.ValueKind != JsonValueKind.Object) throw new CommandException("a command is a JSON object");
-            if (cmd.TryGetProperty("quit", out _))
+            var asked = Commands.Where(c => cmd.TryGetProperty(c, out _)).ToList();
+            if (asked.Count > 1) throw new CommandException($"one command a line, this one has {string.Join(" and ", asked)}");
+            if (cmd.TryGetProperty("quit", out var quit))
             {
+                if (quit.ValueKind != JsonValueKind.True) throw new CommandException("quit must be true");
                 Done(lineNo);
                 return false;
             }
@@ -115,7 +121,7 @@ public sealed class StdioBridge : ICalloutSink
             else if (cmd.TryGetProperty("screenshot", out var shot)) Screenshot(Text(shot, "screenshot"), cmd.TryGetProperty("of", out var of) ? Text(of, "of") : "window");
             else if (cmd.TryGetProperty("inspect", out var inspect)) Inspect(Text(inspect, "inspect"));
             else if (cmd.TryGetProperty("touches", out var touches)) Touches(touches);
-            else throw new CommandException("unknown command: expected send, frames, seconds, until, screenshot, inspect, touches or quit");
+            else throw new CommandException("unknown command: expected one of " + string.Join(", ", Commands));
             Done(lineNo);
         }
         catch (Exception e) when (e is JsonException or CommandException or InvalidOperationException or IOException or ImageDecodeException or UnauthorizedAccessException or FormatException)
@@ -148,6 +154,7 @@ public sealed class StdioBridge : ICalloutSink
             case DeliveryResult.NoSuchObject: throw new CommandException($"no scene object named \"{objectName}\"");
             case DeliveryResult.NoSuchMethod: throw new CommandException($"\"{objectName}\" has no message {method}");
         }
+        if (WhileExporting.Refusal(objectName, method) is { } refusal) throw new CommandException(refusal);
         // Commands are handled between frames on the main thread: exactly where host messages are delivered.
         _host.player.messages.Post(objectName, method, payload);
         _host.player.messages.DeliverAll(world);
@@ -202,9 +209,19 @@ public sealed class StdioBridge : ICalloutSink
             default:
                 throw new CommandException("\"of\" is \"window\" or \"preview\"");
         }
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        ImageEncoder.WritePng(full, rgba, w, h);
+        ImageEncoder.WritePng(ScreenshotFile(path), rgba, w, h);
+    }
+
+    /// <summary>The PNG's full path, its folder made; a path that names no file is the script's error, not the scene's.</summary>
+    static string ScreenshotFile(string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (ArgumentException) { throw new CommandException($"screenshot needs a file path, not \"{path}\""); }
+        if (Path.GetDirectoryName(full) is not { } folder || Path.EndsInDirectorySeparator(full))
+            throw new CommandException($"screenshot needs a file path, not the folder \"{path}\"");
+        Directory.CreateDirectory(folder);
+        return full;
     }
 
     void Inspect(string typeName)

@@ -35,6 +35,7 @@ public sealed class ExportFlowTests : IDisposable
 
         Assert.Equal(qualityWidth, state.QualityWidth);
         Assert.Equal(logged, _scene.harness.log.Contains("Video Quality Selected is :--->" + payload));
+        Assert.Equal(payload is not ("1080" or "480" or "360"), _scene.harness.log.Any(l => l.StartsWith("Export: ") && l.EndsWith("the export width stays as it was")));
     }
 
     [Fact]

@@ -101,6 +101,9 @@ public sealed class SelectMusicTests : IDisposable
     [InlineData("?x?9")]
     [InlineData("?1?")]
     [InlineData("?1.5?3")]
+    [InlineData("?5?2")]
+    [InlineData("?0?0")]
+    [InlineData("?-5?2")]
     public void Song_data_that_names_no_playable_window_is_refused_before_anything_changes(string window)
     {
         LoadThemeWithSong();
@@ -146,6 +149,31 @@ public sealed class SelectMusicTests : IDisposable
         Assert.True(music.isSoundLoaded);
         Assert.False(_scene.loader.IsDataLoading);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_theme_whose_song_cannot_load_plays_on_without_restarting_and_refuses_to_export()
+    {
+        var missing = Path.Combine(_scene.harness.dataFolder, "missing.ogg");
+        _scene.Send("LoadDriptheme", "LoadDripData", $"{_scene.Bundle()}?{DripScene.TemplateName}?{missing}");
+        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("Song not loaded")));
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the theme plays without a song") && l.Contains(missing));
+        _scene.RunUntil(() => !_scene.settings.Loading_Panel!.activeSelf && _scene.callouts[^1] == "EnableFooter");
+        _scene.harness.Frames(5);
+        _scene.harness.ClearLog();
+
+        _scene.harness.Frames(30);
+
+        Assert.DoesNotContain("On Replay Called", _scene.harness.log);
+        Assert.Equal(1f, Time.timeScale);
+
+        var callouts = _scene.callouts.Count;
+        _scene.Send("SettingController", "SaveImageNVideo", "1");
+        _scene.harness.Frames(30);
+
+        Assert.False(state.IsExport);
+        Assert.Equal(["SaveImageNVideo 1"], _scene.callouts.Skip(callouts));
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Export not started: the theme has no song"));
     }
 
     [Theory]

@@ -77,7 +77,7 @@ public sealed class LoadDripthemeTests : IDisposable
     }
 
     [Fact]
-    public void Theme_messages_during_a_load_are_ignored_without_a_callout()
+    public void Theme_messages_during_a_load_are_ignored_without_a_callout_but_with_a_log_line()
     {
         var first = _scene.Bundle(name: "first");
         var song = _scene.Song(2);
@@ -89,6 +89,7 @@ public sealed class LoadDripthemeTests : IDisposable
 
         Assert.Equal(callouts, _scene.callouts.Count);
         Assert.Equal(first, state.DripBundlePath);
+        Assert.Equal(["LoadDripData", "ChangeDripTheme"], _scene.harness.log.Where(l => l.EndsWith("ignored, nothing changed: a theme is still loading; send it again once its song plays")).Select(l => l.Split(' ')[0]));
         _scene.RunUntilSongPlays();
         Assert.Equal("first", state.CurrentDripAssetBundle!.name);
         Assert.Single(loader.DripTemplate!.children);
@@ -147,6 +148,7 @@ public sealed class LoadDripthemeTests : IDisposable
 
         Assert.Contains("Faild to Load Template", _scene.harness.log);
         Assert.False(settings.Loading_Panel!.activeSelf);
+        Assert.Equal("EnableFooter", _scene.callouts[^1]);
         Assert.False(loader.isBundleLoaded);
         Assert.Null(state.CurrentDripAssetBundle);
         _scene.harness.Frames(2);

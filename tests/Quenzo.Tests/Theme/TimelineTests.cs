@@ -22,7 +22,6 @@ public sealed class TimelineTests : IDisposable
     [InlineData(60f, "01:00")]
     [InlineData(3599.9f, "59:59")]
     [InlineData(3725f, "02:05")]
-    [InlineData(0f, "00:00")]
     public void StartSeekBaars_times_the_window_and_shows_its_length_in_minutes_and_seconds_without_hours(float length, string total)
     {
         state.isVideoTheme = true;
@@ -35,12 +34,16 @@ public sealed class TimelineTests : IDisposable
         Assert.True(seekbar._CurrentTime!.sceneObject.activeSelf && seekbar.VideoBar!.sceneObject.activeSelf);
     }
 
-    [Fact]
-    public void StartSeekBaars_without_a_drip_video_theme_zeroes_the_timer_and_stops_it()
+    /// <summary>A window of no length (no song could be loaded) would end, and restart the preview, on every frame.</summary>
+    [Theory]
+    [InlineData(false, 30f)]
+    [InlineData(true, 0f)]
+    public void StartSeekBaars_without_a_drip_video_theme_or_a_window_zeroes_the_timer_and_stops_it(bool videoTheme, float length)
     {
+        state.isVideoTheme = videoTheme;
         (seekbar.TotalSecond, seekbar.CurrentSecond, seekbar.CurrentTimer, seekbar.startTimeCalculation) = (9f, 4f, 5f, true);
 
-        seekbar.StartSeekBaars(30f);
+        seekbar.StartSeekBaars(length);
 
         Assert.Equal((0f, 0f, 0f, false), (seekbar.TotalSecond, seekbar.CurrentSecond, seekbar.CurrentTimer, seekbar.startTimeCalculation));
     }

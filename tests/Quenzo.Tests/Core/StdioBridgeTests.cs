@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Quenzo.Desktop.Hosting;
+using Quenzo.Desktop.Stdio;
+
+namespace Quenzo.Tests.Core;
+
+/// <summary>Every line a host program sends gets its answer, a bad one an error line, and the bridge goes on.</summary>
+[Collection("Scene")]
+public sealed class StdioBridgeTests : IDisposable
+{
+    readonly SceneHarness _scene = new(mainScene: false);
+
+    public void Dispose() => _scene.Dispose();
+
+    /// <summary>Runs the lines through a bridge on a headless host; the answer to each line, by line number.</summary>
+    static Dictionary<int, JsonElement> Run(Action<DesktopHost> before, params string[] lines)
+    {
+        var output = new StringWriter();
+        var bridge = new StdioBridge(new StringReader(string.Join("\n", lines) + "\n"), output, forwardLog: false);
+        using (var host = new DesktopHost(new HostOptions { noGraphics = true, fixedStep = 30 }, bridge))
+        {
+            before(host);
+            bridge.Run(host);
+        }
+        var answers = new Dictionary<int, JsonElement>();
+        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var answer = JsonDocument.Parse(line).RootElement.Clone();
+            if (answer.TryGetProperty("done", out var done)) answers[done.GetInt32()] = answer;
+            else if (answer.TryGetProperty("line", out var at)) answers[at.GetInt32()] = answer;
+        }
+        return answers;
+    }
+
+    [Fact]
+    public void Lines_that_cannot_be_handled_are_answered_with_an_error_and_the_next_line_still_runs()
+    {
+        string[] script =
+        [
+            """{"screenshot": ""}""",
+            """{"screenshot": "/"}""",
+            "   ",
+            """{"quit": false}""",
+            """{"frames": 1, "seconds": 5}""",
+            """{"frames": 1}""",
+            """{"quit": true}""",
+        ];
+        var answers = Run(_ => { }, script);
+
+        Assert.Equal(
+            ["error screenshot needs a file path, not \"\"", "error screenshot needs a file path, not the folder \"/\"", "done", "error quit must be true", "error one command a line, this one has frames and seconds", "done", "done"],
+            Enumerable.Range(1, script.Length).Select(n => Summary(answers[n])));
+    }
+
+    [Fact]
+    public void While_a_video_records_messages_that_would_change_it_are_held_back_and_the_recorder_s_own_still_go()
+    {
+        var answers = Run(host => ExportController.instance!.IsExport = true,
+            """{"send": {"object": "SelectMusic", "method": "LoadDripMusic", "payload": "/songs/other.ogg"}}""",
+            """{"send": {"object": "SettingController", "method": "OnClickToChangeModule", "payload": "0"}}""",
+            """{"send": {"object": "SeekbarManager", "method": "CurrentTime", "payload": ""}}""",
+            """{"quit": true}""");
+
+        Assert.StartsWith("error SelectMusic LoadDripMusic held back: a video is being recorded", Summary(answers[1]));
+        Assert.StartsWith("error SettingController OnClickToChangeModule held back", Summary(answers[2]));
+        Assert.Equal("done", Summary(answers[3]));
+    }
+
+    static string Summary(JsonElement answer) =>
+        answer.TryGetProperty("error", out var error) ? "error " + error.GetString() : "done";
+}
