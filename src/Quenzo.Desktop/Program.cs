@@ -14,6 +14,11 @@ static class Program
             PrintHelp();
             return 0;
         }
+        if (args is ["--help" or "-h" or "help", var asked] && Verbs.FirstOrDefault(v => v.name == asked) is { } helped)
+        {
+            Console.WriteLine(helped.usage);
+            return 0;
+        }
         var verb = Verbs.FirstOrDefault(v => v.name == args[0]);
         if (verb == null)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using DripArtVideo;
 using Quenzo.Engine.Audio;
 using Quenzo.Engine.Logging;
@@ -194,6 +195,7 @@ public sealed class SelectMusic : Component
     {
         _myClip = clip;
         if (_DripAudioSource != null) _DripAudioSource.clip = clip;
+        if (hasWindow) hasWindow = FitWindow(state, clip, isBundleSong);
         if (!hasWindow)
         {
             float start;
@@ -217,6 +219,27 @@ public sealed class SelectMusic : Component
         }
         Mute(false);
         Debug.Log("SLIDESHOW MUSIC ON");
+    }
+
+    /// <summary>
+    /// A window must lie in the song: one that ends after the song ends with it, and one that starts at or after the
+    /// song's end names nothing to play (the player would start from the beginning, a video would be silent) and is
+    /// refused: false, the whole song plays.
+    /// </summary>
+    static bool FitWindow(ExportController state, AudioClip clip, bool isBundleSong)
+    {
+        var (start, end) = isBundleSong ? (state.StartTime, state.EndTime) : (state.StorageStartTime, state.StorageEndTime);
+        if (start >= clip.Length)
+        {
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Song window refused: it starts at {start} s, and the song ends at {clip.Length:0.##} s"));
+            Debug.Log("The whole song plays");
+            return false;
+        }
+        if (end <= clip.Length) return true;
+        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Song window cut at the song's end: the window ends at {end} s and the song at {clip.Length:0.##} s"));
+        if (isBundleSong) state.EndTime = clip.Length;
+        else state.StorageEndTime = clip.Length;
+        return true;
     }
 
     /// <summary>Starts the current drip song from its window's start, with the scene running.</summary>

@@ -1,9 +1,11 @@
 namespace Quenzo.Desktop.Cli;
 
-/// <summary>A verb's options: "--name value" pairs, bare "--flag"s and positional words.</summary>
+/// <summary>A verb's options: "--name value" pairs, bare "--flag"s and positional words; each option at most once.</summary>
 public sealed class Arguments
 {
     readonly Dictionary<string, string?> _options = new();
+    /// <summary>Options given last with nothing after them: an error once the verb asks for one, else unknown.</summary>
+    readonly HashSet<string> _withoutValue = new();
     readonly HashSet<string> _used = new();
 
     public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags)
@@ -16,10 +18,15 @@ public sealed class Arguments
             if (!a.StartsWith("--", StringComparison.Ordinal)) { positional.Add(a); continue; }
             var eq = a.IndexOf('=');
             var name = eq > 0 ? a[2..eq] : a[2..];
+            if (_options.ContainsKey(name)) throw new UsageException($"--{name} is given twice");
             if (eq > 0) _options[name] = a[(eq + 1)..];
             else if (flags.Contains(name)) _options[name] = null;
             else if (i + 1 < list.Count) _options[name] = list[++i];
-            else throw new UsageException($"--{name} needs a value");
+            else
+            {
+                _options[name] = null;
+                _withoutValue.Add(name);
+            }
         }
     }
 
@@ -32,10 +39,13 @@ public sealed class Arguments
         return _options.ContainsKey(name);
     }
 
+    /// <exception cref="UsageException">The option is there without a value, or with a blank one.</exception>
     public string? Value(string name)
     {
         _used.Add(name);
-        return _options.GetValueOrDefault(name);
+        if (!_options.TryGetValue(name, out var value)) return null;
+        if (_withoutValue.Contains(name) || string.IsNullOrWhiteSpace(value)) throw new UsageException($"--{name} needs a value");
+        return value;
     }
 
     public int Int(string name, int fallback, int min, int max)

@@ -21,7 +21,7 @@ sealed class PlayVerb : IVerb
     public int Run(Arguments args, string[] rawArgs)
     {
         var template = args.Value("template");
-        var song = args.Value("song");
+        var song = args.Value("song") is { } given ? SongOption.Parse(given) : ((string path, string? window)?)null;
         var showBeats = args.Flag("beats");
         args.RejectUnknown();
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
@@ -30,7 +30,9 @@ sealed class PlayVerb : IVerb
         if (template != null)
         {
             if (song == null) throw new UsageException("a bundle path needs --song");
-            message = $"{Path.GetFullPath(theme)}?{template}?{Path.GetFullPath(song.Split('?')[0])}";
+            if (theme.Contains('?') || template.Contains('?'))
+                throw new UsageException("a bundle path or template name cannot hold \"?\": the theme message separates its fields with it");
+            message = $"{Path.GetFullPath(theme)}?{template}?{song.Value.path}";
         }
         else
         {
@@ -44,10 +46,9 @@ sealed class PlayVerb : IVerb
         screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
         screens.Send("SettingController", "LoadScreen", "1");
         screens.Send("LoadDriptheme", "LoadDripData", message);
-        if (song != null)
+        if (song is var (path, window))
         {
-            var songData = song.Split('?') is [var path, .. var window] ? string.Join('?', [Path.GetFullPath(path), .. window]) : song;
-            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", songData);
+            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", path + window);
         }
         _ = new ThemeFooter(host, screens, catalog, themeShown: true);
         while (!host.closeRequested) host.Frame();

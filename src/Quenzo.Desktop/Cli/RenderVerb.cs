@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting;
 using Quenzo.Engine.Logging;
@@ -25,7 +24,8 @@ sealed class RenderVerb : IVerb
         standard output.
 
           --song DATA      the song: a path, optionally with a window in whole seconds
-                           ("song.ogg?10?40"); without it the theme's own song plays, whole
+                           ("song.ogg?10?40"; one past the song's end stops with the song);
+                           without it the theme's own song plays, whole
           --photo PATH     your photo, put into the theme's photo slots
           --width W        the video's width: 720 (default), 480, 360 or 1080; its height
                            follows the theme's shape (9:16, 4:5 or 1:1)
@@ -51,10 +51,12 @@ sealed class RenderVerb : IVerb
         // Checked before anything loads: nothing is recorded for an export that cannot be written.
         FfmpegLocator.FromEnvironment().FindFfmpeg();
         var request = Request(themeId, song, photo, apiLevel);
+        var gallery = new GalleryFolder(output);
+        gallery.EnsureWritable();
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
 
         Debug.EchoToStandardError(false);
-        var screens = new BatchScreens(width, new GalleryFolder(output));
+        var screens = new BatchScreens(width, gallery);
         // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
         using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180 }, screens);
         screens.Attach(host);
@@ -83,7 +85,7 @@ sealed class RenderVerb : IVerb
         string? songData = null;
         if (song != null)
         {
-            var (path, window) = SongArgument(song);
+            var (path, window) = SongOption.Parse(song);
             RequireFile(path, "song");
             if (window != null || path != themeSong) songData = path + window;
         }
@@ -95,22 +97,9 @@ sealed class RenderVerb : IVerb
         return new BatchExportRequest(catalog.DripMessage(theme), photo, songData, apiLevel);
     }
 
-    /// <summary>The song's full path and its window ("?start?end", whole seconds), or no window.</summary>
-    static (string path, string? window) SongArgument(string song)
-    {
-        var fields = song.Split('?');
-        var path = Path.GetFullPath(fields[0]);
-        if (fields.Length == 1) return (path, null);
-        if (fields.Length != 3
-            || !int.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var start)
-            || !int.TryParse(fields[2], NumberStyles.None, CultureInfo.InvariantCulture, out var end)
-            || end <= start)
-            throw new UsageException($"--song is a path, or path?START?END in whole seconds with END after START, not \"{song}\"");
-        return (path, $"?{start}?{end}");
-    }
-
     static void RequireFile(string path, string what)
     {
+        if (Directory.Exists(path)) throw new InvalidOperationException($"the {what} \"{path}\" is a folder, not a file");
         if (!File.Exists(path)) throw new InvalidOperationException($"the {what} \"{path}\" does not exist");
     }
 }

@@ -20,6 +20,24 @@ public sealed class GalleryFolder
 
     public string FolderPath { get; }
 
+    /// <summary>Makes the folder and writes a file into it (then deletes it), so an export that could not be saved stops before it records.</summary>
+    /// <exception cref="IOException">The folder cannot be made or written in; the message names it.</exception>
+    public void EnsureWritable()
+    {
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            string probe;
+            using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, "write-check", ".part"))
+                probe = reserved.Path;
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"videos cannot be saved in \"{FolderPath}\": {e.Message}", e);
+        }
+    }
+
     /// <summary>
     /// Moves a finished file into the gallery under its own name, or the first free "name (2).mp4"… there, and
     /// returns its new path. The file is hidden until it is complete, also when the move has to copy across disks.
@@ -29,23 +47,25 @@ public sealed class GalleryFolder
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"the video \"{path}\" does not exist", path);
-        Directory.CreateDirectory(FolderPath);
         string fileName = Path.GetFileName(path);
-        string staging;
-        // Let go of the name at once: a move across disks copies into the file under a lock of its own. Nothing
-        // clears temporaries in the gallery, so the hold is not needed.
-        using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, fileName, ".part"))
-            staging = reserved.Path;
+        string? staging = null;
         try
         {
+            Directory.CreateDirectory(FolderPath);
+            // Let go of the name at once: a move across disks copies into the file under a lock of its own. Nothing
+            // clears temporaries in the gallery, so the hold is not needed.
+            using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, fileName, ".part"))
+                staging = reserved.Path;
             File.Move(path, staging, overwrite: true);
             return UniqueFile.MoveWithoutReplacing(staging, Path.Combine(FolderPath, fileName));
         }
-        catch
+        catch (Exception e) when (File.Exists(path))
         {
             // The source is only gone once the staging file holds all of it, so deleting the staging copy loses nothing.
-            if (File.Exists(path))
+            if (staging != null)
                 UniqueFile.DeleteIfPresent(staging);
+            if (e is IOException or UnauthorizedAccessException)
+                throw new IOException($"the video could not be moved into \"{FolderPath}\" ({e.Message}); it is kept at {path}", e);
             throw;
         }
     }

@@ -108,7 +108,8 @@ public sealed class VideoRoad
         }
         catch (Exception e)
         {
-            Debug.LogError("The video could not be finished: " + e);
+            Debug.LogError("The video could not be finished: " + e.Message);
+            Debug.Log(e.ToString());
             _messages.Post("AddAudioLoding", "addAudioFail", "");
             Failed?.Invoke(e.Message);
         }
@@ -130,8 +131,9 @@ public sealed class VideoRoad
         if (songData == songPath && _sentSongs.TryGetValue(songPath, out var sent)) (songPath, start, end) = Window(sent);
         var muxFolder = Path.Combine(Path.GetDirectoryName(recording)!, MuxFolderName);
         var muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false);
-        var galleryPath = _gallery.MoveIntoGallery(muxed);
+        // The silent recording goes first: the gallery may be this very folder, and the video takes the recording's name.
         File.Delete(recording);
+        var galleryPath = _gallery.MoveIntoGallery(muxed);
         // The working folder goes once it is empty; another export may still be using it.
         try { Directory.Delete(muxFolder); }
         catch (IOException) { }

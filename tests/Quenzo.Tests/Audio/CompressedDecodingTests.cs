@@ -88,6 +88,16 @@ public sealed class CompressedDecodingTests : IDisposable
     }
 
     [FfmpegFact]
+    public void A_video_without_sound_is_refused_as_having_none()
+    {
+        string path = EncodeTone("video.m4a", ["-f", "lavfi", "-i", "color=c=black:s=16x16:d=1", "-map", "1:v", "-c:v", "mpeg4"]);
+
+        var error = Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode(path));
+
+        Assert.Equal("the file has no sound in it", error.Problem);
+    }
+
+    [FfmpegFact]
     public void Without_ffmpeg_an_m4a_song_asks_for_ffmpeg_to_be_installed()
     {
         string path = EncodeTone("song.m4a", ["-c:a", "aac"]);

@@ -45,6 +45,23 @@ public sealed class GalleryFolderTests
     }
 
     [Fact]
+    public void A_gallery_that_cannot_be_written_says_so_before_an_export_and_a_move_into_it_keeps_the_video()
+    {
+        using var source = new TempFolder();
+        var notAFolder = source.File("gallery");
+        File.WriteAllText(notAFolder, "a file where the gallery should be");
+        File.WriteAllText(source.File("clip.mp4"), "video");
+        var gallery = new GalleryFolder(notAFolder);
+
+        var early = Assert.Throws<IOException>(gallery.EnsureWritable);
+        var late = Assert.Throws<IOException>(() => gallery.MoveIntoGallery(source.File("clip.mp4")));
+
+        Assert.StartsWith($"videos cannot be saved in \"{notAFolder}\"", early.Message);
+        Assert.EndsWith("it is kept at " + source.File("clip.mp4"), late.Message);
+        Assert.Equal("video", File.ReadAllText(source.File("clip.mp4")));
+    }
+
+    [Fact]
     public void Moving_a_missing_file_says_so_and_adds_nothing()
     {
         using var galleryRoot = new TempFolder();

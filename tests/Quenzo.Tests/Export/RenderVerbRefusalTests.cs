@@ -21,17 +21,24 @@ public sealed class RenderVerbRefusalTests : IDisposable
         { "width without a size", [ExportThemes.FlashTheme, "--width", "600"], 2, "--width is 720, 480, 360 or 1080" },
         { "no theme named", [], 2, "name one theme id" },
         { "unknown option", [ExportThemes.FlashTheme, "--fps", "60"], 2, "unknown option --fps" },
+        { "option given twice", [ExportThemes.FlashTheme, "--width", "360", "--width", "480"], 2, "--width is given twice" },
+        { "empty photo path", [ExportThemes.FlashTheme, "--photo", ""], 2, "--photo needs a value" },
+        { "song window without a path", [ExportThemes.FlashTheme, "--song", "?1?5"], 2, "--song needs the song's path first" },
+        { "song that is a folder", [ExportThemes.FlashTheme, "--song", "/tmp"], 1, "the song \"/tmp\" is a folder, not a file" },
+        { "empty output folder", [ExportThemes.FlashTheme, "--out", " "], 2, "--out needs a value" },
+        { "output folder that is a file", [ExportThemes.FlashTheme, "--out", "/dev/null"], 1, "videos cannot be saved in \"/dev/null\"" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void A_render_that_cannot_succeed_is_refused_before_anything_is_recorded(string why, string[] arguments, int exitCode, string message)
     {
-        var result = RenderProcess.Run(_themes.root, _data, [.. arguments, "--out", Gallery]);
+        var result = RenderProcess.Run(_themes.root, _data, arguments.Contains("--out") ? arguments : [.. arguments, "--out", Gallery]);
         Assert.True(result.exitCode == exitCode, $"{why}: exit code {result.exitCode}\n{result.standardError}");
         Assert.Contains(message, result.standardError);
         Assert.Equal("", result.standardOutput);
         Assert.False(Directory.Exists(Gallery), $"{why}: the gallery was made");
+        Assert.Empty(Directory.GetFiles(_data, "*.mp4*", SearchOption.AllDirectories));
     }
 
     [Fact]

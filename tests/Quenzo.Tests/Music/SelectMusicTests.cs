@@ -123,6 +123,23 @@ public sealed class SelectMusicTests : IDisposable
         Assert.Contains(_scene.harness.log, l => l.StartsWith("Song data refused"));
     }
 
+    /// <summary>A 6-s song: a window that ends after it ends with it, one that starts after it names nothing and the whole song plays.</summary>
+    [Theory]
+    [InlineData("?2?10", 2f, 6f, false)]
+    [InlineData("?8?12", 0f, 6f, true)]
+    [InlineData("?6?7", 0f, 6f, true)]
+    public void A_song_window_past_the_songs_end_is_cut_at_the_end_or_refused(string window, float start, float end, bool refused)
+    {
+        LoadThemeWithSong();
+
+        Pick(_scene.Song(6, "picked.wav") + window);
+
+        Assert.Equal((start, end), (state.StorageStartTime, state.StorageEndTime));
+        Assert.Equal(end - start, _scene.seekbar.TotalSecond, 2);
+        Assert.Equal(start, _scene.player.time, 1);
+        Assert.Equal(refused, _scene.harness.log.Any(l => l.StartsWith("Song window refused: it starts at")));
+    }
+
     [Fact]
     public void A_song_picked_without_a_video_theme_loads_nothing_and_leaves_no_loading_panel()
     {

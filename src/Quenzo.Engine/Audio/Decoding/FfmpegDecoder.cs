@@ -69,6 +69,8 @@ internal static class FfmpegDecoder
     static AudioDataException FfmpegFailed(Process process, Task<string> errors)
     {
         string message = errors.Result.Trim();
+        // The map of the first sound stream finds none: a video without sound, say.
+        if (message.Contains("matches no streams", StringComparison.Ordinal)) return new AudioDataException("the file has no sound in it");
         string lastLine = message.Length == 0 ? $"exit code {process.ExitCode}" : message[(message.LastIndexOf('\n') + 1)..];
         return new AudioDataException($"ffmpeg could not decode it: {lastLine}");
     }
