@@ -408,7 +408,6 @@ public sealed class LoadDriptheme : Component
         }
     }
 
-    /// <summary>A theme message needs bundle path, template name and song path; one with fewer fields is ignored before anything changes.</summary>
     /// <summary>A theme counts as loading until its song plays; a theme message meanwhile is dropped, and said so.</summary>
     bool IgnoredWhileLoading(string message)
     {
@@ -416,6 +415,7 @@ public sealed class LoadDriptheme : Component
         return IsDataLoading;
     }
 
+    /// <summary>A theme message needs bundle path, template name and song path; one with fewer fields is ignored before anything changes.</summary>
     static bool TrySplit(string message, out string[] fields)
     {
         fields = message.Split('?');
