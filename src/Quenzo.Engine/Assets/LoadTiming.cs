@@ -1,3 +1,6 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Quenzo.Engine.Logging;
+
 namespace Quenzo.Engine.Assets;
 
 /// <summary>
@@ -8,13 +11,25 @@ namespace Quenzo.Engine.Assets;
 /// </summary>
 public static class LoadTiming
 {
+    /// <summary>
+    /// Longest one frame waits for a load. A file that never ends (a named pipe, a share that stopped answering)
+    /// must not stop the frames for good: past this the frame goes on, and whoever waits for the load sees it unfinished.
+    /// </summary>
+    internal static TimeSpan maxWait { get; set; } = TimeSpan.FromMinutes(1);
+
     public static bool waitForLoads { get; set; }
 
-    /// <summary>Waits for a load, running its main-thread uploads meanwhile; true once it is done.</summary>
+    /// <summary>Waits for a load, running its main-thread uploads meanwhile; true once it is done, false when it is still running after <see cref="maxWait"/>.</summary>
     internal static bool WaitUntil(Func<bool> done)
     {
+        var waited = Stopwatch.StartNew();
         while (!done())
         {
+            if (waited.Elapsed > maxWait)
+            {
+                Debug.LogError($"A load is still running after {maxWait.TotalSeconds:0} s; the frame goes on without it");
+                return false;
+            }
             MainThreadWork.RunPending(TimeSpan.MaxValue);
             Thread.Sleep(1);
         }
