@@ -1,11 +1,13 @@
 using Quenzo.Engine;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Storage;
 
 /// <summary>
 /// Typed front of the preferences kept across launches: it names the keys the system uses and
 /// gives each a getter and a setter. A key never written reads as 0.
 /// </summary>
+[SceneController]
 public sealed class DatabaseManager : Component
 {
     public static DatabaseManager? instance;

@@ -3,6 +3,7 @@ using Quenzo.Engine.Assets;
 using Quenzo.Engine.Audio;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>
 /// The one mutable record of the running scene: which theme is loaded and from where, which song
@@ -11,6 +12,7 @@ using Quenzo.Engine.Scene;
 /// every component reads and writes them directly through <see cref="instance"/>; what a write
 /// means belongs to the component that makes it.
 /// </summary>
+[SceneController]
 public sealed class ExportController : Component
 {
     public static ExportController? instance;

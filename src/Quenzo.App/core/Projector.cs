@@ -1,5 +1,6 @@
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.UI;
 
 /// <summary>
@@ -7,6 +8,7 @@ using Quenzo.Engine.UI;
 /// of the preview and output views show them. The loaders, the scene controller, the teardown and
 /// the still-image export switch the routing through <see cref="instance"/>.
 /// </summary>
+[SceneController]
 public sealed class Projector : Component
 {
     public static Projector? instance;

@@ -7,6 +7,7 @@ using Quenzo.Engine.Logging;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 using Zentrec;
@@ -18,6 +19,7 @@ using Zentrec;
 /// the replay, which is also where an export's recording starts. Other components use its scene
 /// references directly through <see cref="instance"/>.
 /// </summary>
+[SceneController]
 public sealed class SettingController : Component
 {
     public static SettingController? instance;

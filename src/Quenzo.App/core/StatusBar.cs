@@ -1,11 +1,13 @@
 using Quenzo.Engine.Bridge;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>
 /// Applies the Android window flags of the host activity. Window changes must run on the host's
 /// UI thread, so the change is posted there; the UI thread reads the value stored just before.
 /// </summary>
+[SceneController]
 public sealed class StatusBar : Component
 {
     /// <summary>The Android window flag that keeps the window out of full screen, so the status bar shows.</summary>

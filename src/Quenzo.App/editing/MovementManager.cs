@@ -5,6 +5,7 @@ using Quenzo.Engine;
 using Quenzo.Engine.Input.Gestures;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 namespace Kinetra;
 
@@ -14,6 +15,7 @@ namespace Kinetra;
 /// user's own photo is shown the resulting pose is recorded, so the photo can be put back where the
 /// user left it.
 /// </summary>
+[SceneController]
 public sealed class MovementManager : Component
 {
     public static MovementManager? instance;

@@ -2,8 +2,10 @@ using DripArtVideo;
 using Kinetra;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Connects the host's touch-down and touch-up messages to the photo's touch gestures.</summary>
+[SceneController]
 public sealed class MovingObject : Component
 {
     /// <summary>True between a touch-down and the following touch-up.</summary>

@@ -6,6 +6,7 @@ using Quenzo.Engine.Logging;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 
@@ -15,6 +16,7 @@ using Quenzo.Engine.UI;
 /// (or where the user left it) and restarts the preview. Also goes back to the template's own photo,
 /// back to the user's, and mirrors the photo.
 /// </summary>
+[SceneController]
 public sealed class SelectCropImage : Component
 {
     public static SelectCropImage? instance;

@@ -1,6 +1,8 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Hands the template's texts to the host's text editor as JSON and writes the edited values back.</summary>
+[SceneController]
 public sealed class SelectText : Component
 {
     // Will send the template's current texts to the host ("EditInput"), or "NullEditInput" when there are none.

@@ -1,6 +1,8 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Places the export's loader overlay and, unless the host said otherwise, the watermark.</summary>
+[SceneController]
 public sealed class WaterMark : Component
 {
     public static WaterMark? instance;

@@ -1,5 +1,6 @@
 using Quenzo.Engine.Audio;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 namespace AudioSynchronizer;
 
@@ -8,6 +9,7 @@ namespace AudioSynchronizer;
 /// playing, times <see cref="speed"/>, for every synchronizer of every template to compare with its
 /// threshold. Bin 0 alone carries the kick drum and the bass, which is what templates pulse to.
 /// </summary>
+[SceneController]
 public sealed class Spectrolizer : Component
 {
     /// <summary>

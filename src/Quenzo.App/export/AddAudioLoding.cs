@@ -1,6 +1,7 @@
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Zentrec;
 
 namespace DripArtVideo;
@@ -9,6 +10,7 @@ namespace DripArtVideo;
 /// The last step of the video road: once the host reports the finished video (its audio added),
 /// the host is asked to put it into the gallery and, a moment later, to show it.
 /// </summary>
+[SceneController]
 public sealed class AddAudioLoding : Component
 {
     public static AddAudioLoding? instance;

@@ -4,6 +4,7 @@ using Quenzo.Engine.Audio;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 
 /// <summary>
@@ -13,6 +14,7 @@ using Quenzo.Engine.Timing;
 /// transition theme's song inside its window. The bundle song plays over StartTime–EndTime, a
 /// storage song over StorageStartTime–StorageEndTime while isSDCardSongSelected is set.
 /// </summary>
+[SceneController]
 public sealed class SelectMusic : Component
 {
     public static SelectMusic? instance;

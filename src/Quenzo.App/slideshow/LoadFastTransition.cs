@@ -1,6 +1,8 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Loads a transition (slideshow) theme and shows its template with the user's photos, texts and song.</summary>
+[SceneController]
 public sealed class LoadFastTransition : Component
 {
     public static LoadFastTransition? instance;

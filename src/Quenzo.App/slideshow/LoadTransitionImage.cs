@@ -1,6 +1,8 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Fills a transition template's photo slots from the host's photo messages.</summary>
+[SceneController]
 public sealed class LoadTransitionImage : Component
 {
     public static LoadTransitionImage? instance;

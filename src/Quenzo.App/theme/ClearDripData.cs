@@ -3,12 +3,14 @@ using DripArtVideo;
 using Kinetra;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>
 /// Returns the scene to its empty state after a drip theme: no template, bundle, song, photo,
 /// timeline, export or overlay is left, and a load still running is abandoned, so the next theme
 /// message starts from nothing. Safe to run again on an empty scene.
 /// </summary>
+[SceneController]
 public sealed class ClearDripData : Component
 {
     public static ClearDripData? instance;

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>
 /// Removes a theme used as a still image: template, bundle, photo and overlays go; the song, the
 /// timeline and the export flags are left to <see cref="ClearDripData"/>.
 /// </summary>
+[SceneController]
 public sealed class ClearImageData : Component
 {
     public static ClearImageData? instance;

@@ -1,10 +1,12 @@
 using DripArtVideo;
 using Quenzo.App;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 
 /// <summary>Resets and restarts the drip time bar whenever a song window is (re)applied.</summary>
+[SceneController]
 public sealed class DripSlideManager : Component
 {
     public static DripSlideManager? instance;

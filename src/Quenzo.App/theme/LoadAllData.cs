@@ -1,6 +1,8 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 /// <summary>Switches the two button panels of the drip screen; the export flow hides the header and drip buttons.</summary>
+[SceneController]
 public sealed class LoadAllData : Component
 {
     public static LoadAllData? instance;

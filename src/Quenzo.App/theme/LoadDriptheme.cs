@@ -8,6 +8,7 @@ using Quenzo.Engine.Logging;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 
@@ -19,6 +20,7 @@ using Quenzo.Engine.UI;
 /// and starts the song. It also switches to another drip theme keeping photo and song, goes back
 /// to the theme's own song, and answers the back key.
 /// </summary>
+[SceneController]
 public sealed class LoadDriptheme : Component
 {
     public static LoadDriptheme? instance;

@@ -1,11 +1,13 @@
 using Quenzo.App;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 
 namespace DripArtVideo;
 
 /// <summary>Shows an export's progress in percent on the overlays of the three aspects, on scaled time.</summary>
+[SceneController]
 public sealed class ScreenProgress : Component
 {
     public static ScreenProgress? instance;

@@ -2,6 +2,7 @@ using Quenzo.App;
 using Quenzo.Engine;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 using Zentrec;
@@ -14,6 +15,7 @@ namespace DripArtVideo;
 /// or, during an export, stops the recording and tears the theme down. Scaled time throughout, so
 /// a stopped scene (time scale 0) stops the count too.
 /// </summary>
+[SceneController]
 public sealed class SeekbarManager : Component
 {
     public static SeekbarManager? instance;

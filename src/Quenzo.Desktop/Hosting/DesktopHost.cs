@@ -62,7 +62,7 @@ public sealed class DesktopHost : IDisposable
     void LoadMainScene()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Scenes", "main.json");
-        var root = TreeReader.Read(File.ReadAllText(path), "main.json", _resources);
+        var root = TreeReader.Read(File.ReadAllText(path), "main.json", _resources, sceneFile: true);
         player.world.Adopt(root, null);
     }
 

@@ -21,22 +21,25 @@ public sealed class TreeReader
 
     readonly string _file;
     readonly IAssetSource _assets;
+    readonly bool _sceneFile;
     readonly List<TreeProblem> _problems = new();
     readonly List<(JsonElement value, string objectPath, string label, Action<object?> assign, Type type)> _deferred = new();
     SceneObject? _root;
 
-    TreeReader(string file, IAssetSource assets)
+    TreeReader(string file, IAssetSource assets, bool sceneFile)
     {
         _file = file;
         _assets = assets;
+        _sceneFile = sceneFile;
     }
 
     public static JsonDocumentOptions DocumentOptions => new() { MaxDepth = MaxDepth * 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Builds the tree, or throws <see cref="TreeLoadException"/> listing every problem.</summary>
-    public static SceneObject Read(string json, string file, IAssetSource assets)
+    /// <param name="sceneFile">The scene's own file, which alone may hold its controllers (<see cref="SceneControllerAttribute"/>).</param>
+    public static SceneObject Read(string json, string file, IAssetSource assets, bool sceneFile = false)
     {
-        var reader = new TreeReader(file, assets);
+        var reader = new TreeReader(file, assets, sceneFile);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, DocumentOptions); }
         catch (JsonException e) { throw new TreeLoadException([new TreeProblem(file, "", null, $"not valid JSON: {e.Message}")]); }
@@ -145,6 +148,11 @@ public sealed class TreeReader
             Problem(path, null, $"unknown component type \"{typeName}\"");
             return;
         }
+        if (!_sceneFile && type.IsDefined(typeof(SceneControllerAttribute), inherit: false))
+        {
+            Problem(path, null, $"component type \"{typeName}\" belongs to the scene itself; a theme cannot carry one");
+            return;
+        }
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(o);
         o.AddComponentRaw(c);
@@ -223,7 +231,13 @@ public sealed class TreeReader
         if (t == typeof(double)) return v.GetDouble();
         if (t.IsEnum)
         {
-            if (v.ValueKind == JsonValueKind.Number) return Enum.ToObject(t, v.GetInt32());
+            if (v.ValueKind == JsonValueKind.Number)
+            {
+                var number = Enum.ToObject(t, v.GetInt32());
+                // A number names a value only when the type has one for it (flags combine theirs).
+                return Enum.IsDefined(t, number) || t.IsDefined(typeof(FlagsAttribute), inherit: false)
+                    ? number : throw new FormatException($"{v.GetInt32()} is not one of {string.Join(", ", Enum.GetNames(t))}");
+            }
             var s = v.GetString() ?? "";
             return Enum.TryParse(t, s, ignoreCase: false, out var ev) ? ev : throw new FormatException($"\"{s}\" is not one of {string.Join(", ", Enum.GetNames(t))}");
         }

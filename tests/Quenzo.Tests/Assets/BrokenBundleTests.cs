@@ -17,6 +17,9 @@ public sealed class BrokenBundleTests : IDisposable
     readonly Quenzo.Engine.Player _player = new(new HeadlessBackend(64, 64), new FixedStepClock(60));
     readonly TempFolder _temp = new();
 
+    // The system's components, so a template can name them.
+    static BrokenBundleTests() => Quenzo.App.AppComponents.Register();
+
     public void Dispose()
     {
         _player.Dispose();
@@ -38,6 +41,9 @@ public sealed class BrokenBundleTests : IDisposable
         ["missing texture"] = Folder(b => b.Edit(Card, "textures/photo.png", "textures/gone.png"), Card, "Photo", "Image.sprite", "missing texture \"textures/gone.png\""),
         ["texture path naming a font"] = Folder(b => b.Edit(Card, "textures/photo.png", "fonts/title.ttf"), Card, "Photo", "Image.sprite", "\"fonts/title.ttf\" is not a texture"),
         ["unknown component"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Sparkle"}"""), Card, "", null, "unknown component type \"Sparkle\""),
+        ["a scene controller in a template"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas"}, {"type": "SettingController"}"""),
+            Card, "", null, "component type \"SettingController\" belongs to the scene itself"),
+        ["a number that names no value"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", "\"text\": \"Hello\", \"alignment\": 99"), Card, "Title", "Text.alignment", "99 is not one of"),
         ["unknown field"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", "\"txt\": \"Hello\""), Card, "Title", "Text.txt", "Text has no field txt"),
         ["unresolved reference"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas", "fields": {"worldCamera": {"ref": "Lens"}}}"""),
             Card, "", "Canvas.worldCamera", "reference \"Lens\" does not resolve"),

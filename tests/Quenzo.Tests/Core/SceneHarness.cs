@@ -51,7 +51,7 @@ internal sealed class SceneHarness : IDisposable
     }
 
     public static SceneObject LoadMainScene(IAssetSource resources) =>
-        TreeReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Scenes", "main.json")), "main.json", resources);
+        TreeReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Scenes", "main.json")), "main.json", resources, sceneFile: true);
 
     public void Frames(int count)
     {

@@ -13,7 +13,7 @@ public sealed class TreeReferenceTests
              "children": [{"name": "Plain"}]}
             """;
 
-        var e = Assert.Throws<TreeLoadException>(() => TreeReader.Read(json, "scene.json", new NoAssets()));
+        var e = Assert.Throws<TreeLoadException>(() => TreeReader.Read(json, "scene.json", new NoAssets(), sceneFile: true));
 
         Assert.Equal("SettingController.CanvasRect", Assert.Single(e.problems).field);
     }

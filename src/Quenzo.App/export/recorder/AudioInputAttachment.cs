@@ -1,5 +1,6 @@
 using Quenzo.Engine.Audio;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 namespace Zentrec;
 
@@ -10,6 +11,7 @@ public delegate void SampleBufferCallback(ReadOnlySpan<float> samples, int chann
 /// Taps the audio player on its object for an audio input and passes every block to the input's
 /// callback. The tap goes with the component, so a destroyed object stops feeding the recorder.
 /// </summary>
+[SceneController]
 public sealed class AudioInputAttachment : Component, ISampleTap
 {
     AudioSource? _source;

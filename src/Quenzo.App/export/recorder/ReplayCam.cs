@@ -5,6 +5,7 @@ using Quenzo.Engine;
 using Quenzo.Engine.Audio;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 namespace Zentrec;
 
@@ -13,6 +14,7 @@ namespace Zentrec;
 /// and, when the scene records the sound itself, the audio of the music player go to the host's
 /// encoder; once the encoder has the file, the host is asked to build the final video.
 /// </summary>
+[SceneController]
 public sealed class ReplayCam : Component
 {
     public static ReplayCam? instance;
