@@ -9,13 +9,15 @@ namespace Quenzo.Engine.Effects;
 /// times <see cref="MainModule.simulationSpeed"/>, and draws every particle as a camera-facing
 /// textured quad in one batch. Its randomness comes from <see cref="randomSeed"/> alone, so the same
 /// seed and the same frame steps give the same frames. Particle storage is sized to
-/// <see cref="MainModule.maxParticles"/> and reused: a running system allocates nothing.
+/// <see cref="MainModule.maxParticles"/> (at most <see cref="MaxAlive"/>) and reused: a running system allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : WorldRendererComponent
 {
     /// <summary>Emission over time may fall a few millionths short of a whole particle after float frame steps.</summary>
     const double WholeParticleSlack = 1e-4;
     const float Gravity = 9.81f;
+    /// <summary>Most particles one system keeps alive, whatever <see cref="MainModule.maxParticles"/> asks: two thousand draw in about 2 ms.</summary>
+    public const int MaxAlive = 10_000;
     /// <summary>Separate places in the noise field for the three axes, so they move independently.</summary>
     static readonly Vector3 NoiseOffsetY = new(31.4f, 7.7f, 0f), NoiseOffsetZ = new(-12.9f, 53.1f, 0f);
 
@@ -103,7 +105,7 @@ public sealed class ParticleSystem : WorldRendererComponent
 
     void EnsureCapacity()
     {
-        var max = Math.Max(main.maxParticles, 0);
+        var max = Math.Clamp(main.maxParticles, 0, MaxAlive);
         if (_particles.Length == max) return;
         Array.Resize(ref _particles, max);
         Array.Resize(ref _quads, max);
@@ -172,7 +174,8 @@ public sealed class ParticleSystem : WorldRendererComponent
         var n = (int)Math.Floor(_emissionCarry + WholeParticleSlack);
         _emissionCarry = Math.Max(_emissionCarry - n, 0);
         // Spread over the step, so a high rate at a low frame rate makes a stream, not clumps.
-        for (var k = 0; k < n; k++) Spawn(step * (n - k) / n - step / (2 * n) + after, emitterToWorld);
+        // A full system takes no more: the loops end there rather than spawning nothing n times.
+        for (var k = 0; k < n && _count < _particles.Length; k++) Spawn(step * (n - k) / n - step / (2 * n) + after, emitterToWorld);
         foreach (var burst in emission.bursts)
         {
             var cycles = burst.cycleCount <= 0 ? int.MaxValue : burst.cycleCount;
@@ -183,7 +186,7 @@ public sealed class ParticleSystem : WorldRendererComponent
                 var at = burst.time + c * interval;
                 if (at >= start + step || at >= duration) break;
                 if (at < start) continue;
-                for (var i = 0; i < burst.count; i++) Spawn(start + step - at + after, emitterToWorld);
+                for (var i = 0; i < burst.count && _count < _particles.Length; i++) Spawn(start + step - at + after, emitterToWorld);
             }
         }
     }

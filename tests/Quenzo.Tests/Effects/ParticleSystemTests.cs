@@ -105,6 +105,19 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(4, ps.particleCount);
     }
 
+    [Fact]
+    public void However_many_a_theme_asks_for_a_system_keeps_a_bounded_number_alive_and_a_huge_burst_ends_at_once()
+    {
+        var ps = AddSystem();
+        ps.main.maxParticles = int.MaxValue;
+        ps.main.startLifetime = 100f;
+        ps.emission.bursts = [new Burst(0f, 2_000_000_000, cycleCount: 0, repeatInterval: 0.0001f)];
+
+        RunFrames(2);
+
+        Assert.Equal(ParticleSystem.MaxAlive, ps.particleCount);
+    }
+
     static void MakeBusy(ParticleSystem ps)
     {
         ps.main.startLifetime = new ParticleValue { mode = ParticleValueMode.RandomBetweenConstants, constant = 0.5f, constantMax = 2f };
