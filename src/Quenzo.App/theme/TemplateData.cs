@@ -4,6 +4,7 @@ using Quenzo.Engine.Animation;
 using Quenzo.Engine.Effects;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.UI;
 
 namespace DripArtVideo;
@@ -13,7 +14,7 @@ namespace DripArtVideo;
 /// variants, animator, cameras, date and month texts, editable texts, photo slots, aspect). Authored
 /// into each template; only the date and month texts are filled here, on the template's first frame.
 /// </summary>
-public sealed class TemplateData : Component
+public sealed class TemplateData : Component, ICheckedComponent
 {
     /// <summary>The most recently created template's record: a new template replaces it, a destroyed one does not clear it.</summary>
     public static TemplateData? instance;
@@ -45,6 +46,14 @@ public sealed class TemplateData : Component
     public ThemeResolution _themeRes;
 
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
+
+    /// <summary>The month names are looked up by today's month, and the photo is fitted into the moveable bounds.</summary>
+    public IEnumerable<(string field, string message)> Problems()
+    {
+        if (FullMonth.Length < 12) yield return (nameof(FullMonth), $"needs the 12 month names, January first; it has {FullMonth.Length}");
+        if (ImageList.MaximumWidth_Moveable <= 0) yield return ($"{nameof(ImageList)}.{nameof(ImageList.MaximumWidth_Moveable)}", "must be more than 0: the photo is fitted into it");
+        if (ImageList.MaximumHeight_Moveable <= 0) yield return ($"{nameof(ImageList)}.{nameof(ImageList.MaximumHeight_Moveable)}", "must be more than 0: the photo is fitted into it");
+    }
 
     /// <summary>Binds today's day and month name; a template without day or month texts clears both in the shared state.</summary>
     protected override void OnFirstFrame()

@@ -110,7 +110,16 @@ internal sealed class BundleLoader
                 continue;
             }
             if (ReadText(storage, entry) is not { } json) continue;
-            try { templates[name] = TreeReader.Read(json, file, _assets!); }
+            try
+            {
+                var root = TreeReader.Read(json, file, _assets!);
+                var before = _problems.Count;
+                foreach (var component in root.GetComponentsInChildren<Component>(includeInactive: true))
+                    if (component is ICheckedComponent checkedComponent)
+                        foreach (var (field, message) in checkedComponent.Problems())
+                            _problems.Add(new TreeProblem(file, component.sceneObject.PathFrom(root), $"{ComponentRegistry.NameOf(component.GetType())}.{field}", message));
+                if (_problems.Count == before) templates[name] = root;
+            }
             catch (TreeLoadException e) { _problems.AddRange(e.problems); }
         }
         return templates;

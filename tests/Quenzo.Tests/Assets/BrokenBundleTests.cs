@@ -43,6 +43,8 @@ public sealed class BrokenBundleTests : IDisposable
         ["unknown component"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Sparkle"}"""), Card, "", null, "unknown component type \"Sparkle\""),
         ["a scene controller in a template"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas"}, {"type": "SettingController"}"""),
             Card, "", null, "component type \"SettingController\" belongs to the scene itself"),
+        ["a field value a component cannot work with"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas"}, {"type": "DripArtVideo.TemplateData", "fields": {"FullMonth": ["May"]}}"""),
+            Card, "", "DripArtVideo.TemplateData.FullMonth", "needs the 12 month names, January first; it has 1"),
         ["a number that names no value"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", "\"text\": \"Hello\", \"alignment\": 99"), Card, "Title", "Text.alignment", "99 is not one of"),
         ["unknown field"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", "\"txt\": \"Hello\""), Card, "Title", "Text.txt", "Text has no field txt"),
         ["unresolved reference"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas", "fields": {"worldCamera": {"ref": "Lens"}}}"""),
