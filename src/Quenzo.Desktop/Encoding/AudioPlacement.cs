@@ -4,9 +4,11 @@ namespace Quenzo.Desktop.Encoding;
 /// Keeps the audio track in step with the sample blocks' timestamps. The first block starts where its timestamp
 /// says (silence before it); later blocks follow one another without gaps as long as their timestamps agree within
 /// <see cref="ToleranceSeconds"/>. Beyond that the track is put back on time: silence fills a gap, and the part of a
-/// block that overlaps what was already written is skipped (samples taken while the recording clock stood still).
-/// The tolerance absorbs the jitter of audio callbacks, whose timestamps are taken when a block is handed over,
-/// not when its first sample was played.
+/// block that overlaps what was already written is skipped. The tolerance absorbs the jitter of audio callbacks,
+/// whose timestamps are taken when a block is handed over, not when its first sample was played.
+/// A timestamp that does not move on from the previous block's comes from a recording clock standing still (a
+/// paused recording): from there on whatever overlaps the track is skipped to the sample, until the blocks'
+/// timestamps have caught up with the track, so the sound after a pause is where its pictures are.
 /// </summary>
 internal sealed class AudioPlacement
 {
@@ -15,6 +17,8 @@ internal sealed class AudioPlacement
     private readonly int sampleRate;
     private readonly long toleranceFrames;
     private bool started;
+    private long lastTimestampNs;
+    private bool catchingUp;
 
     public AudioPlacement(int sampleRate)
     {
@@ -35,11 +39,20 @@ internal sealed class AudioPlacement
         long drift = due - FramesPlaced;
         silenceFrames = 0;
         skipFrames = 0;
-        if (!started || drift > toleranceFrames)
-            silenceFrames = Math.Max(0, drift);
-        else if (drift < -toleranceFrames)
+        if (started && timestampNs <= lastTimestampNs)
+            catchingUp = true;
+        if (catchingUp && drift < 0)
             skipFrames = (int)Math.Min(blockFrames, -drift);
+        else
+        {
+            catchingUp = false;
+            if (!started || drift > toleranceFrames)
+                silenceFrames = Math.Max(0, drift);
+            else if (drift < -toleranceFrames)
+                skipFrames = (int)Math.Min(blockFrames, -drift);
+        }
         started = true;
+        lastTimestampNs = timestampNs;
         FramesPlaced += silenceFrames + blockFrames - skipFrames;
     }
 

@@ -6,6 +6,7 @@ public sealed class AudioPlacementTests
 {
     private const int Rate = 48000;
     private const int Block = 1024;
+    private const double BlockMs = Block * 1000.0 / Rate;
 
     /// <summary>Block timestamps in milliseconds and what placing each must do: (silence frames, skipped frames).</summary>
     public static TheoryData<string, double[], (long Silence, int Skip)[]> Cases => new()
@@ -17,7 +18,7 @@ public sealed class AudioPlacementTests
         },
         {
             "callback jitter within the tolerance changes nothing",
-            [0, 40, 35, 70, 100],
+            [0, 40, 45, 70, 100],
             [(0, 0), (0, 0), (0, 0), (0, 0), (0, 0)]
         },
         {
@@ -26,9 +27,15 @@ public sealed class AudioPlacementTests
             [(0, 0), (48000 - Block, 0)]
         },
         {
-            "blocks stamped while the clock stood still are skipped once they run ahead",
-            [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
-            [(0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, 0), (0, Block), (0, Block)]
+            "blocks stamped while the clock stood still are skipped",
+            [0, 0, 0, 0],
+            [(0, 0), (0, Block), (0, Block), (0, Block)]
+        },
+        {
+            // Frames of two blocks: paused before the third frame, resumed before the fifth.
+            "after a pause the sound goes on where the clock did, to the sample",
+            [0, BlockMs, 2 * BlockMs, 3 * BlockMs, 2 * BlockMs, 3 * BlockMs, 2 * BlockMs, 3 * BlockMs, 4 * BlockMs, 5 * BlockMs],
+            [(0, 0), (0, 0), (0, 0), (0, 0), (0, Block), (0, Block), (0, Block), (0, Block), (0, 0), (0, 0)]
         },
     };
 
