@@ -152,6 +152,9 @@ public sealed class SelectMusic : Component
             if (File.Exists(song.path)) Debug.Log("SelectMusic Music is Exists on path === " + song.path);
             Debug.Log("SELECT DripMusic CALLED  = " + ThemesongPath);
         }
+        // The newest song wins: a load still running (the theme's own song, say, when the person picks one at once) would
+        // otherwise finish later, put its clip on the player and be recorded under the picked song's name.
+        StopRoutine(nameof(LoadDripAudio));
         StartRoutine(LoadDripAudio(song.path, ThemeIsRestartable, song.hasWindow, isBundleSong), nameof(LoadDripAudio));
     }
 

@@ -169,6 +169,24 @@ public sealed class SelectMusicTests : IDisposable
     }
 
     [Fact]
+    public void A_song_picked_while_the_themes_own_song_still_loads_is_the_one_that_plays()
+    {
+        // The theme's song takes far longer to decode than the one picked, so without care it would land last.
+        var themeSong = _scene.Song(300, "long-theme-song.wav");
+        _scene.Send("LoadDriptheme", "LoadDripData", $"{_scene.Bundle()}?{DripScene.TemplateName}?{themeSong}");
+        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("SELECT DripMusic NO ContainTime CALLED") && l.EndsWith(themeSong)));
+
+        _scene.Send("SelectMusic", "LoadDripMusic", _scene.Song(2, "picked.wav"));
+        _scene.RunUntilSongPlays();
+        // Long enough for the theme's song to have decoded, had its load gone on.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("START TIME === 0 END TIME === 300")) || waited.Elapsed > TimeSpan.FromSeconds(2));
+
+        Assert.Equal(2f, _scene.player.clip!.Length, 1);
+        Assert.Equal(2f, state.StorageEndTime, 1);
+    }
+
+    [Fact]
     public void A_theme_whose_song_cannot_load_plays_on_without_restarting_and_refuses_to_export()
     {
         var missing = Path.Combine(_scene.harness.dataFolder, "missing.ogg");
