@@ -16,7 +16,11 @@ public sealed class Preferences
     const string IntsMember = "ints";
     const string FloatsMember = "floats";
 
+    static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     readonly Lock _gate = new();
+    /// <summary>The file could be neither read nor moved aside: writing over it would lose whatever it holds.</summary>
+    bool _keepFile;
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
@@ -77,7 +81,8 @@ public sealed class Preferences
         try { bytes = File.ReadAllBytes(filePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Preferences: cannot read {filePath} ({e.Message}); using defaults");
+            // Unread is not empty: the file goes aside like a corrupt one, or, where it cannot, stays as it is.
+            if (!MoveAside($"cannot read it: {e.Message}")) _keepFile = true;
             return;
         }
         try { Parse(bytes); }
@@ -91,7 +96,10 @@ public sealed class Preferences
 
     void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark, as some editors write one, is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
         foreach (var member in doc.RootElement.EnumerateObject())
         {
@@ -114,7 +122,8 @@ public sealed class Preferences
     static JsonElement.ObjectEnumerator Entries(JsonProperty member) =>
         member.Value.ValueKind == JsonValueKind.Object ? member.Value.EnumerateObject() : throw new FormatException($"\"{member.Name}\" is not an object");
 
-    void MoveAside(string reason)
+    /// <summary>True once the file is aside (or was already gone).</summary>
+    bool MoveAside(string reason)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var aside = $"{filePath}.corrupt-{stamp}";
@@ -123,15 +132,22 @@ public sealed class Preferences
         {
             File.Move(filePath, aside);
             Debug.LogError($"Preferences: {filePath} is unreadable ({reason}); moved it to {aside} and started from defaults");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Preferences: {filePath} is unreadable ({reason}) and could not be moved aside ({e.Message}); using defaults");
+            return !File.Exists(filePath);
         }
     }
 
     void Save()
     {
+        if (_keepFile)
+        {
+            Debug.LogError($"Preferences: {filePath} could not be read or moved aside, so it is not overwritten; the change holds for this run only");
+            return;
+        }
         var temp = filePath + ".tmp";
         try
         {

@@ -55,6 +55,15 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_reads_as_written()
+    {
+        File.WriteAllText(file, "{\"ints\": {\"HomeUserManual\": 1}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal(1, new Preferences(folder).GetInt("HomeUserManual"));
+        Assert.True(File.Exists(file));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_reported_and_the_value_holds_for_the_run()
     {
         Directory.CreateDirectory(file);
