@@ -32,7 +32,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(HostOptions options, ICalloutSink sink)
     {
         this.options = options;
-        Debug.OpenFile(AppPaths.logFilePath);
+        OpenLog();
         if (!options.noGraphics) RasteriserThreads.Limit();
         IRenderBackend backend = options.noGraphics
             ? new HeadlessBackend(options.windowWidth, options.windowHeight)
@@ -53,6 +53,16 @@ public sealed class DesktopHost : IDisposable
         Text.defaultFont = (Font)_resources.Load("fonts/DejaVuSans.ttf", typeof(Font));
         AppComponents.Register();
         LoadMainScene();
+    }
+
+    /// <summary>The data folder holds the log, the preferences and every recording until it is finished, so the host needs it.</summary>
+    static void OpenLog()
+    {
+        try { Debug.OpenFile(AppPaths.logFilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder cannot be used ({e.Message}); make it a folder you can write in, or set {AppPaths.DataDirVariable} to one", e);
+        }
     }
 
     public HostOptions options { get; }

@@ -46,6 +46,8 @@ public static class ImageDecoder
 
     private static byte[] ReadFile(string path)
     {
+        if (Directory.Exists(path))
+            throw new ImageDecodeException(ImageDecodeFailure.Unreadable, $"cannot read \"{path}\": it is a folder, not a picture");
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);

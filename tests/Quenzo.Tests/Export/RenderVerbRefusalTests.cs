@@ -54,6 +54,20 @@ public sealed class RenderVerbRefusalTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_is_named_with_what_to_do_and_left_as_it_is()
+    {
+        var notAFolder = Path.Combine(_data, "data");
+        File.WriteAllText(notAFolder, "the person's own file");
+
+        var result = RenderProcess.Run(_themes.root, notAFolder, [ExportThemes.FlashTheme, "--out", Gallery]);
+
+        Assert.Equal(1, result.exitCode);
+        Assert.Contains("the data folder cannot be used", result.standardError);
+        Assert.Contains("set QUENZO_DATA_DIR to one", result.standardError);
+        Assert.Equal("the person's own file", File.ReadAllText(notAFolder));
+    }
+
+    [Fact]
     public void Help_describes_every_option()
     {
         var result = RenderProcess.Run(_themes.root, _data, ["--help"]);

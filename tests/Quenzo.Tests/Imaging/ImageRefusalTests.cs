@@ -136,6 +136,20 @@ public sealed class ImageRefusalTests
         AssertRefused(() => ImageDecoder.DecodeFile(path), ImageDecodeFailure.Unreadable, $"cannot read \"{path}\"");
     }
 
+    [Fact]
+    public void A_folder_named_like_a_photo_is_refused_as_a_folder()
+    {
+        var path = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"photo-{Guid.NewGuid():N}.jpg")).FullName;
+        try
+        {
+            AssertRefused(() => ImageDecoder.DecodeFile(path), ImageDecodeFailure.Unreadable, $"cannot read \"{path}\": it is a folder, not a picture");
+        }
+        finally
+        {
+            Directory.Delete(path);
+        }
+    }
+
     private static byte[] Damaged(string damage)
     {
         switch (damage)
