@@ -234,6 +234,9 @@ public sealed class SelectCropImage : Component
                 movement.ImageRotation = Quaternion.Identity;
                 movement.ImageScale = Vector3.One;
             }
+            // A photo that keeps the mirror (NewImage, LoadCropImageBySeq) keeps it on every slot: a holder just placed
+            // unmirrored may be a slot's parent, and the flag, the host and the picture must agree.
+            if (state.isVideoFlip) KeepMirror(slots);
         }
         foreach (var image in slots._ImageInstaPortraitImage) image?.rectTransform.SetSize(_InstaportraitMoveable);
         foreach (var image in slots._VideoInstaPortraitImage) image?.rectTransform.SetSize(_InstaportraitMoveable);
@@ -280,6 +283,15 @@ public sealed class SelectCropImage : Component
         }
     }
 
+    static void KeepMirror(ImagesList slots)
+    {
+        foreach (var parent in SlotParents(slots))
+        {
+            var s = parent.localScale;
+            if (s.X > 0) parent.localScale = new Vector3(-s.X, s.Y, 0);
+        }
+    }
+
     /// <summary>Mirrors the photo: each slot's parent turns its horizontal scale over (depth scale 0).</summary>
     public void flipVideoImage()
     {
@@ -309,7 +321,8 @@ public sealed class SelectCropImage : Component
             w = maxHeight * w / h;
             h = maxHeight;
         }
-        return (w, h);
+        // A photo far thinner than the box would round to no width (or height) at all, and vanish.
+        return (Math.Max(w, 1), Math.Max(h, 1));
     }
 
     /// <summary>The same rule for the fixed slots, always in the 720 × 880 box.</summary>

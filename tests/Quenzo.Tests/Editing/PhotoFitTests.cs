@@ -12,6 +12,9 @@ public sealed class PhotoFitTests
     [InlineData(400, 500, 400, 500)]
     [InlineData(500, 1000, 400, 800)]
     [InlineData(300, 200, 1200, 800)]
+    // A strip far thinner than the box keeps a pixel across instead of vanishing.
+    [InlineData(1, 2048, 1, 800)]
+    [InlineData(2048, 1, 400, 1)]
     public void Movable_photo_in_the_400_by_800_box(int w, int h, int fittedWidth, int fittedHeight) =>
         Assert.Equal((fittedWidth, fittedHeight), SelectCropImage.FitMoveable(w, h, 400, 800));
 

@@ -82,16 +82,16 @@ public sealed class SelectCropImageTests : IDisposable
     [InlineData("LoadNewCropImages", false)]
     [InlineData("NewImage", true)]
     [InlineData("LoadCropImageBySeq", true)]
-    public void Only_a_photo_sent_as_new_drops_the_mirror_the_others_leave_the_fixed_slots_mirrored(string message, bool staysMirrored)
+    public void Only_a_photo_sent_as_new_drops_the_mirror_the_others_keep_it_on_every_slot(string message, bool staysMirrored)
     {
         _scene.harness.Send("SelectCropImage", "OnClickToFlipImage", "");
 
         _scene.Load(message, _scene.Photo(100, 100));
 
         Assert.Equal(staysMirrored, _scene.state.isVideoFlip);
-        Assert.All(_scene.fixedSlots, s => Assert.Equal(staysMirrored, s.transform.parent!.localScale.X < 0));
-        // A placed photo starts at scale one, so the movable holders are unmirrored either way.
-        AssertPose(_scene.videoHolder, new Vector3(PhotoScene.StartPosition, PhotoScene.HolderDepth), Quaternion.Identity, Vector3.One);
+        Assert.All(_scene.slotParents, parent => Assert.Equal(staysMirrored, parent.localScale.X < 0));
+        // A placed photo starts at scale one; a kept mirror turns the movable holders over, as a flip does.
+        AssertPose(_scene.videoHolder, new Vector3(PhotoScene.StartPosition, PhotoScene.HolderDepth), Quaternion.Identity, staysMirrored ? new Vector3(-1, 1, 0) : Vector3.One);
     }
 
     [Fact]
