@@ -185,11 +185,20 @@ public sealed class SettingController : Component
     {
         Debug.Log("Final Export Call...");
         var state = ExportController.instance ?? throw new InvalidOperationException("FinalExport: the scene has no ExportController");
-        // Without a song nothing times the video, and its recording would never end.
-        if (state is { isFastTransition: false, isVideoTheme: true } && SelectMusic.instance is not { _myClip: not null })
+        if (state is { isFastTransition: false, isVideoTheme: true })
         {
-            Debug.LogError("Export not started: the theme has no song to time the video by; load a song first");
-            return;
+            // Without a song nothing times the video, and its recording would never end.
+            if (SelectMusic.instance is not { _myClip: not null })
+            {
+                Debug.LogError("Export not started: the theme has no song to time the video by; load a song first");
+                return;
+            }
+            // The window would end before the recorder starts, leaving nothing to record.
+            if (state.TotalVideoLength < RecordingDelaySeconds)
+            {
+                Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Export not started: the song window is {state.TotalVideoLength:0.##} s, and a video needs at least {RecordingDelaySeconds} s; pick a longer window"));
+                return;
+            }
         }
         HideUI();
         Resoluton_Panel?.SetActive(false);

@@ -19,7 +19,7 @@ sealed class BatchExport
     /// <summary>Scene log lines that mean the export cannot succeed.</summary>
     static readonly string[] FailurePrefixes =
     [
-        "Drip theme not loaded", "Song not loaded", "Song window refused", "Photo not loaded", "Start Recording Failed",
+        "Drip theme not loaded", "Song not loaded", "Song window refused", "Photo not loaded", "Export not started", "Start Recording Failed",
         "Framewell Error", "Plaform Fining Error", "The recording could not be finished", "The video could not be finished",
     ];
 

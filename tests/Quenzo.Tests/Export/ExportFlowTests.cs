@@ -64,6 +64,18 @@ public sealed class ExportFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_song_window_too_short_to_record_is_refused_before_the_export_starts()
+    {
+        _scene.LoadTheme(_scene.Bundle(ThemeResolution.Portrait), _scene.Song(0.4));
+
+        var callouts = CalloutsAfter(() => _scene.Send("SettingController", "SaveImageNVideo", "1"));
+
+        Assert.Equal(["SaveImageNVideo 1"], callouts);
+        Assert.False(state.IsExport);
+        Assert.Contains("Export not started: the song window is 0.4 s, and a video needs at least 0.5 s; pick a longer window", _scene.harness.log);
+    }
+
+    [Fact]
     public void NoTnxCreateVideo_with_the_video_module_on_starts_the_export_and_then_the_recorder()
     {
         Load();
