@@ -181,7 +181,7 @@ public sealed class SelectMusic : Component
             do yield return Wait.NextFrame;
             while (!request.IsDone);
             if (request.Clip is { } clip) TakeDripClip(state, clip, _isContainTime, isBundleSong);
-            else Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: file:///" : "Song not loaded, the previous song plays on: file:///") + AudioPath + " : " + request.Error);
+            else Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: " : "Song not loaded, the previous song plays on: ") + AudioPath + ": " + request.Error);
             isSoundLoaded = true;
             if (isBundleSong) state._CurrentDripAudioClip = _myClip;
             else state._CurrentStorageAudioClip = _myClip;

@@ -130,15 +130,26 @@ public sealed class VideoRoad
         var (songPath, start, end) = Window(songData);
         if (songData == songPath && _sentSongs.TryGetValue(songPath, out var sent)) (songPath, start, end) = Window(sent);
         var muxFolder = Path.Combine(Path.GetDirectoryName(recording)!, MuxFolderName);
-        var muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false);
+        string muxed;
+        try { muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false); }
+        catch (FfmpegException e)
+        {
+            RemoveIfEmpty(muxFolder);
+            throw new FfmpegException($"{e.Message}; the video without its song is kept at {recording}", e);
+        }
         // The silent recording goes first: the gallery may be this very folder, and the video takes the recording's name.
         File.Delete(recording);
         var galleryPath = _gallery.MoveIntoGallery(muxed);
-        // The working folder goes once it is empty; another export may still be using it.
-        try { Directory.Delete(muxFolder); }
-        catch (IOException) { }
+        RemoveIfEmpty(muxFolder);
         _galleryPaths[Path.GetFileName(recording)] = galleryPath;
         Debug.Log("Video with its song in the gallery: " + galleryPath);
+    }
+
+    /// <summary>The working folder goes once it is empty; another export may still be using it.</summary>
+    static void RemoveIfEmpty(string folder)
+    {
+        try { Directory.Delete(folder); }
+        catch (IOException) { }
     }
 
     /// <summary>Song data as the scene names it: a path, optionally "?start?end" in seconds.</summary>

@@ -166,6 +166,28 @@ public sealed class VideoRoadTests : IDisposable
         Assert.False(Directory.Exists(Gallery) && Directory.EnumerateFileSystemEntries(Gallery).Any());
     }
 
+    [FfmpegFact]
+    public void A_song_that_cannot_go_under_the_recording_fails_naming_where_the_silent_video_is_kept()
+    {
+        using var player = new Player(new HeadlessBackend(), new FixedStepClock(30));
+        var road = new VideoRoad(player, new GalleryFolder(Gallery));
+        string? failure = null;
+        road.Failed += reason => failure = reason;
+        var notASong = Path.Combine(_data, "song.wav");
+        File.WriteAllText(notASong, "not a song");
+        const string name = "Quenzo_Video_241226_083017.mp4";
+        var recording = Path.Combine(_data, name);
+        EncodingFixtures.RecordClip(recording, 10, withAudio: false).GetAwaiter().GetResult();
+
+        road.Handle("createVideo", [notASong, _data, name]);
+        road.WaitForWork();
+
+        Assert.EndsWith("the video without its song is kept at " + recording, failure);
+        Assert.True(File.Exists(recording));
+        Assert.Equal([name], Directory.EnumerateFileSystemEntries(_data).Select(Path.GetFileName).Where(n => n != "song.wav"));
+        Assert.Equal(["addAudioFail"], Delivered(player));
+    }
+
     /// <summary>The methods of the messages the road posted to the scene, delivered by one frame (the scene here has no objects to take them).</summary>
     static List<string> Delivered(Player player)
     {

@@ -161,7 +161,7 @@ public sealed class SelectMusicTests : IDisposable
         _scene.Send("SelectMusic", "LoadDripMusic", broken);
         _scene.RunUntil(() => !_scene.settings.Loading_Panel!.activeSelf && _scene.callouts[^1] == "EnableFooter");
 
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the previous song plays on: file:///" + broken));
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the previous song plays on: " + broken + ": "));
         Assert.Same(clip, _scene.player.clip);
         Assert.True(music.isSoundLoaded);
         Assert.False(_scene.loader.IsDataLoading);
