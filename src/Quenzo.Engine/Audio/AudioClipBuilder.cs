@@ -54,6 +54,9 @@ internal sealed class AudioClipBuilder
         Append(converted);
     }
 
+    /// <summary>Takes back the last <paramref name="frames"/> appended (all of them, when there are fewer).</summary>
+    public void DropLastFrames(int frames) => _samples.Truncate(Math.Max(0, _samples.Count - (long)frames * Channels));
+
     /// <summary>Makes the clip; callers append whole frames only.</summary>
     public AudioClip Build() => new(_name, SampleRate, Channels, _samples);
 

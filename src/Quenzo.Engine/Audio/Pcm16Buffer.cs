@@ -32,6 +32,12 @@ internal sealed class Pcm16Buffer
         }
     }
 
+    /// <summary>Keeps the first <paramref name="count"/> samples; the chunks stay for appends to reuse.</summary>
+    public void Truncate(long count)
+    {
+        if (count < Count) Count = Math.Max(0, count);
+    }
+
     /// <summary>Converts <paramref name="destination"/>.Length samples from <paramref name="start"/> to floats in [-1, 1).</summary>
     public void CopyTo(long start, Span<float> destination)
     {

@@ -63,6 +63,27 @@ public sealed class CompressedDecodingTests : IDisposable
         Assert.Contains(path, error.Message);
     }
 
+    /// <summary>
+    /// Half a second of silence, then a tone: decoded in process, the song lines up with ffmpeg's decode of it, which cuts
+    /// the encoder's delay and padding (the export's other road), and is as long as it was encoded.
+    /// </summary>
+    [FfmpegTheory]
+    [InlineData(44100)]
+    [InlineData(22050)]
+    [InlineData(8000)]
+    public void An_mp3_keeps_its_timing_without_the_encoders_delay_and_padding(int sampleRate)
+    {
+        var samples = TestSignal.Sine(440, 2, sampleRate);
+        Array.Clear(samples, 0, sampleRate / 2);
+        string path = FfmpegAudioFixture.Encode(_folder, _folder.File("onset.mp3"), samples, sampleRate, 1, WavEncoding.Int16, "-c:a", "libmp3lame", "-b:a", "64k");
+
+        AudioClip clip = AudioDecoder.Decode(path);
+
+        Assert.Equal(samples.Length, clip.Frames);
+        double lag = MediaProbe.OnsetSeconds(TestSignal.AllSamples(clip), sampleRate) - MediaProbe.OnsetSeconds(MediaProbe.DecodeAudio(path, sampleRate), sampleRate);
+        Assert.InRange(lag, -0.002, 0.002);
+    }
+
     [FfmpegFact]
     public void An_m4a_stream_without_an_announced_length_is_stopped_at_the_limit()
     {
