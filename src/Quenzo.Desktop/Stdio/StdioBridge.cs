@@ -108,20 +108,22 @@ public sealed class StdioBridge : ICalloutSink
             if (cmd.ValueKind != JsonValueKind.Object) throw new CommandException("a command is a JSON object");
             var asked = Commands.Where(c => cmd.TryGetProperty(c, out _)).ToList();
             if (asked.Count > 1) throw new CommandException($"one command a line, this one has {string.Join(" and ", asked)}");
-            if (cmd.TryGetProperty("quit", out var quit))
+            var command = asked.Count == 1 ? asked[0] : throw new CommandException("unknown command: expected one of " + string.Join(", ", Commands));
+            var value = cmd.GetProperty(command);
+            switch (command)
             {
-                if (quit.ValueKind != JsonValueKind.True) throw new CommandException("quit must be true");
-                Done(lineNo);
-                return false;
+                case "quit":
+                    if (value.ValueKind != JsonValueKind.True) throw new CommandException("quit must be true");
+                    Done(lineNo);
+                    return false;
+                case "send": Send(value); break;
+                case "frames": Frames(Count(value)); break;
+                case "seconds": Seconds(Positive(value, "seconds")); break;
+                case "until": Until(Text(value, "until"), cmd.TryGetProperty("timeout", out var t) ? Positive(t, "timeout") : 10); break;
+                case "screenshot": Screenshot(Text(value, "screenshot"), cmd.TryGetProperty("of", out var of) ? Text(of, "of") : "window"); break;
+                case "inspect": Inspect(Text(value, "inspect")); break;
+                default: Touches(value); break;
             }
-            if (cmd.TryGetProperty("send", out var send)) Send(send);
-            else if (cmd.TryGetProperty("frames", out var frames)) Frames(Count(frames));
-            else if (cmd.TryGetProperty("seconds", out var seconds)) Seconds(Positive(seconds, "seconds"));
-            else if (cmd.TryGetProperty("until", out var until)) Until(Text(until, "until"), cmd.TryGetProperty("timeout", out var t) ? Positive(t, "timeout") : 10);
-            else if (cmd.TryGetProperty("screenshot", out var shot)) Screenshot(Text(shot, "screenshot"), cmd.TryGetProperty("of", out var of) ? Text(of, "of") : "window");
-            else if (cmd.TryGetProperty("inspect", out var inspect)) Inspect(Text(inspect, "inspect"));
-            else if (cmd.TryGetProperty("touches", out var touches)) Touches(touches);
-            else throw new CommandException("unknown command: expected one of " + string.Join(", ", Commands));
             Done(lineNo);
         }
         catch (Exception e) when (e is JsonException or CommandException or InvalidOperationException or IOException or ImageDecodeException or UnauthorizedAccessException or FormatException)
