@@ -14,7 +14,7 @@ sealed class ProgressBar(TextWriter output, bool isTerminal)
 
     /// <summary>Runs from the first report, so the time left is reckoned from the work measured, not from what came before it.</summary>
     readonly Stopwatch _watch = new();
-    TimeSpan _lastDrawn = TimeSpan.MinValue;
+    TimeSpan? _lastDrawn;
     int _lastTenth = -1;
     bool _drawn;
 
@@ -27,7 +27,7 @@ sealed class ProgressBar(TextWriter output, bool isTerminal)
         _watch.Start();
         if (isTerminal)
         {
-            if (_watch.Elapsed - _lastDrawn < RedrawEvery && done < 1) return;
+            if (_lastDrawn is { } last && _watch.Elapsed - last < RedrawEvery && done < 1) return;
             _lastDrawn = _watch.Elapsed;
             output.Write("\r" + Line(done));
             _drawn = true;
