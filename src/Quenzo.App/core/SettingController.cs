@@ -11,6 +11,7 @@ using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 using Zentrec;
+using Quenzo.Engine.Bridge;
 
 /// <summary>
 /// The scene controller. It owns the screen furniture (panels, buttons, loading overlays, the
@@ -72,6 +73,7 @@ public sealed class SettingController : Component
     protected override void OnFirstFrame() => ExportController.instance?.QualityWidth = 720;
 
     /// <summary>The host's Android API level: it decides whether the recorder takes the scene's own audio, and how the status bar stays visible.</summary>
+    [HostMessageHandler]
     public void CheckAndroidVersion(string version)
     {
         if (!int.TryParse(version, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
@@ -105,6 +107,7 @@ public sealed class SettingController : Component
         Debug.Log("Current Android Version is : --->" + version);
     }
 
+    [HostMessageHandler]
     public void NeverSleepScreen(string flag)
     {
         if (flag == "0")
@@ -119,17 +122,23 @@ public sealed class SettingController : Component
         }
     }
 
+    [HostMessageHandler]
     public void LoadScreen(string flag) => isHomeScreen = flag == "0";
 
+    [HostMessageHandler]
     public void MusicButtonHide(string flag) => HostCallout.TryCall("MusicButtonHide", flag);
 
+    [HostMessageHandler]
     public void ReceiveSafeArea(string nullParams) { }
 
+    [HostMessageHandler]
     public void ShowHomeScreenUserManual(string nullParams) { }
 
+    [HostMessageHandler]
     public void ShowPreviewScreenUserManual(string nullParams) { }
 
     /// <summary>The export width the host's resolution dialog chose; the recorder turns it into the video size and bit rate.</summary>
+    [HostMessageHandler]
     public void Export(string width)
     {
         if (!int.TryParse(width, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chosen))
@@ -143,6 +152,7 @@ public sealed class SettingController : Component
     }
 
     /// <summary>The host's "no thanks" (to the watermark offer): the save goes ahead as the kind of theme shown.</summary>
+    [HostMessageHandler]
     public void NoTnxCreateVideo(string nullParams)
     {
         Debug.Log("No Thanks Method Called");
@@ -150,6 +160,7 @@ public sealed class SettingController : Component
     }
 
     /// <summary>The host's save confirmation, echoed to it unchanged: "0" saves the still image of an image theme, "1" exports a video theme.</summary>
+    [HostMessageHandler]
     public void SaveImageNVideo(string save)
     {
         HostCallout.TryCall("SaveImageNVideo", save);
@@ -273,6 +284,7 @@ public sealed class SettingController : Component
     }
 
     /// <summary>The image/video switch of a drip template: "0" keeps it as a still image, anything else as a video. Ignored while a theme loads.</summary>
+    [HostMessageHandler]
     public void OnClickToChangeModule(string moduleFlag)
     {
         if (LoadDriptheme.instance is { IsDataLoading: true }) return;
@@ -408,6 +420,7 @@ public sealed class SettingController : Component
     /// Restarts the loaded theme from its beginning: "0" restarts a drip video theme, any payload a
     /// transition theme. With an export requested, this is where its recording starts.
     /// </summary>
+    [HostMessageHandler]
     public void OnReplayButtonClick(string flag)
     {
         Debug.Log("Restart Video Calling");

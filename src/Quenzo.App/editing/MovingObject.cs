@@ -3,6 +3,7 @@ using Kinetra;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
+using Quenzo.Engine.Bridge;
 
 /// <summary>Connects the host's touch-down and touch-up messages to the photo's touch gestures.</summary>
 [SceneController]
@@ -12,6 +13,7 @@ public sealed class MovingObject : Component
     public bool isObjectMoveable;
 
     /// <summary>A touch went down on the preview: the gestures may move the current drip template's photo.</summary>
+    [HostMessageHandler]
     public void OnObjectClick(string nString)
     {
         Debug.Log("OnObjectClick Called");
@@ -22,6 +24,7 @@ public sealed class MovingObject : Component
     }
 
     /// <summary>The touch was lifted: the gestures stop moving the photo.</summary>
+    [HostMessageHandler]
     public void OnObjectReleased(string nString)
     {
         isObjectMoveable = false;

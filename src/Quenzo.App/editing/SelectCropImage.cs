@@ -9,6 +9,7 @@ using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
+using Quenzo.Engine.Bridge;
 
 /// <summary>
 /// Puts the user's photo into the drip template on screen: reads the file the host picked, hands it
@@ -57,6 +58,7 @@ public sealed class SelectCropImage : Component
     }
 
     /// <summary>The host picked a new photo: the preview's timeline and song stop, the photo loads and shows unmirrored at its start pose.</summary>
+    [HostMessageHandler]
     public void LoadNewCropImages(string data)
     {
         SettingController.instance?.ReplayButton?.SetActive(false);
@@ -74,6 +76,7 @@ public sealed class SelectCropImage : Component
         StartRoutine(LoadImagesFromSDCard(data, isNewPhoto: true));
     }
 
+    [HostMessageHandler]
     public void NewImage(string imgPath)
     {
         IsImageLoadingDone = true;
@@ -81,9 +84,11 @@ public sealed class SelectCropImage : Component
         StartRoutine(LoadImagesFromSDCard(imgPath, isNewPhoto: false));
     }
 
+    [HostMessageHandler]
     public void LoadCropImageBySeq(string imgPath) => StartRoutine(LoadImagesFromSDCard(imgPath, isNewPhoto: false));
 
     /// <summary>Back to the template's own photo at the start position; the user's recorded pose is kept for later.</summary>
+    [HostMessageHandler]
     public void OnClickToRestoreBundleImage(string nullParams)
     {
         HostCallout.TryCall("RestoreImage", "0");
@@ -108,6 +113,7 @@ public sealed class SelectCropImage : Component
     }
 
     /// <summary>Back to the user's photo, where the user left it.</summary>
+    [HostMessageHandler]
     public void OnClickToRestoreUserImage(string nullParams)
     {
         HostCallout.TryCall("RestoreImage", "1");
@@ -128,6 +134,7 @@ public sealed class SelectCropImage : Component
         Replay();
     }
 
+    [HostMessageHandler]
     public void OnClickToFlipImage(string nullParams)
     {
         var state = State;

@@ -3,6 +3,7 @@ using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
 using Zentrec;
+using Quenzo.Engine.Bridge;
 
 namespace DripArtVideo;
 
@@ -21,6 +22,7 @@ public sealed class AddAudioLoding : Component
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.KeepFirstDestroyDuplicates);
 
     /// <summary>Every report starts a hand-over of its own, so two reports make two pairs of requests.</summary>
+    [HostMessageHandler]
     public void addAudioSuccess(string nullParams)
     {
         Debug.Log("Add Audio Sucess Called");
@@ -28,6 +30,7 @@ public sealed class AddAudioLoding : Component
     }
 
     // A failed export needs no answer: the host has told its user already.
+    [HostMessageHandler]
     public void addAudioFail(string nullParams) { }
 
     IEnumerator<Wait> HandOver()

@@ -6,6 +6,7 @@ using Quenzo.Engine.Routines;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
+using Quenzo.Engine.Bridge;
 
 /// <summary>
 /// Owns the scene's one music player. It loads a song from storage (the theme's own song, which
@@ -80,6 +81,7 @@ public sealed class SelectMusic : Component
     }
 
     /// <summary>The user picked a song from storage (song data, optionally with a window in whole seconds).</summary>
+    [HostMessageHandler]
     public void LoadDripMusic(string ThemeSongPath)
     {
         if (State is not { } state) return;

@@ -1,5 +1,6 @@
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
+using Quenzo.Engine.Bridge;
 
 /// <summary>Loads a transition (slideshow) theme and shows its template with the user's photos, texts and song.</summary>
 [SceneController]
@@ -11,9 +12,11 @@ public sealed class LoadFastTransition : Component
     public SceneObject? TemplateParent;
 
     // Will tear down the previous theme and load the transition theme of the JSON record.
+    [HostMessageHandler]
     public void LoadFastTransitionData(string json) { }
 
     // Will swap the running transition theme's template for the one of the "?"-separated message.
+    [HostMessageHandler]
     public void LoadNewTransition(string data) { }
 
     // Will instantiate the template afresh under the parent, re-apply the texts, start the song and the timer.

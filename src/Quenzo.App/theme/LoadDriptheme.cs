@@ -11,6 +11,7 @@ using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
+using Quenzo.Engine.Bridge;
 
 /// <summary>
 /// Turns a drip theme message ("bundle path?template name?song path") into a running drip theme:
@@ -56,6 +57,7 @@ public sealed class LoadDriptheme : Component
     }
 
     /// <summary>Loads the drip theme of the message as a video theme with its own song; ignored while a load runs.</summary>
+    [HostMessageHandler]
     public void LoadDripData(string DripData)
     {
         if (IgnoredWhileLoading(nameof(LoadDripData)) || !TrySplit(DripData, out var fields)) return;
@@ -88,6 +90,7 @@ public sealed class LoadDriptheme : Component
     /// Switches to another drip template and keeps the photo and the song: a storage song (or a
     /// theme used as an image) restarts with the new template, else the new theme's song loads.
     /// </summary>
+    [HostMessageHandler]
     public void ChangeDripTheme(string _DripData)
     {
         if (IgnoredWhileLoading(nameof(ChangeDripTheme)) || !TrySplit(_DripData, out var fields)) return;
@@ -132,6 +135,7 @@ public sealed class LoadDriptheme : Component
     }
 
     /// <summary>"0" goes back to the theme's own song; anything else to the song chosen from storage. Either way the preview restarts.</summary>
+    [HostMessageHandler]
     public void ResetSound(string LoadBundleSound)
     {
         var state = State;

@@ -6,6 +6,7 @@ using Quenzo.Engine.Serialization;
 using Quenzo.Engine.Timing;
 using Quenzo.Engine.UI;
 using Zentrec;
+using Quenzo.Engine.Bridge;
 
 namespace DripArtVideo;
 
@@ -41,10 +42,13 @@ public sealed class SeekbarManager : Component
     }
 
     // The host reports its own seek bar; the scene keeps its own time, so these three change nothing.
+    [HostMessageHandler]
     public void CurrentTime(string nullParams) { }
 
+    [HostMessageHandler]
     public void TotalTime(string nullParams) { }
 
+    [HostMessageHandler]
     public void SeekBarAmount(string nullParams) { }
 
     /// <summary>

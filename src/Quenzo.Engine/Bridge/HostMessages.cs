@@ -16,8 +16,8 @@ public enum DeliveryResult
 
 /// <summary>
 /// Messages from the host to named scene objects: queued from any thread, delivered on the
-/// main thread between frames to the first component of the object that has a public
-/// instance method of that name taking one string.
+/// main thread between frames to the first component of the object with a method of that name
+/// marked <see cref="HostMessageHandlerAttribute"/>. Any other name is refused and changes nothing.
 /// </summary>
 public sealed class HostMessageQueue
 {
@@ -70,6 +70,5 @@ public sealed class HostMessageQueue
 
     static MethodInfo? FindHandler(Type type, string method) =>
         Handlers.GetOrAdd((type, method), static key =>
-            key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-                .FirstOrDefault(mi => mi.Name == key.Item2 && mi.GetParameters() is [{ ParameterType: var p }] && p == typeof(string)));
+            HostMessageCatalogue.Handlers(key.Item1).FirstOrDefault(mi => mi.Name == key.Item2));
 }

@@ -1,8 +1,13 @@
+using System.Text.RegularExpressions;
 using Quenzo.Engine.Bridge;
+using Quenzo.Tests.Export;
 
 namespace Quenzo.Tests.Core;
 
-/// <summary>The host sends every message of the protocol, often with payloads a handler does not use; none may fail.</summary>
+/// <summary>
+/// The host messages are the methods marked as such, and nothing else: the protocol's table lists
+/// exactly them, and each is accepted without a host.
+/// </summary>
 [Collection("Scene")]
 public sealed class HostMessageCatalogueTests : IDisposable
 {
@@ -10,22 +15,7 @@ public sealed class HostMessageCatalogueTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    static readonly (string objectName, string[] methods)[] Catalogue =
-    [
-        ("LoadDriptheme", ["LoadDripData", "ChangeDripTheme", "ResetSound"]),
-        ("SelectMusic", ["LoadDripMusic"]),
-        ("SelectText", ["OpenTextEditor", "CloseTextEditor", "EditText"]),
-        ("WaterMark", ["RemoveWatermarkFromPreviewScreen", "SetWaterMark"]),
-        ("SettingController", ["CheckAndroidVersion", "ReceiveSafeArea", "ShowHomeScreenUserManual", "ShowPreviewScreenUserManual", "LoadScreen",
-            "NeverSleepScreen", "OnReplayButtonClick", "OnClickToChangeModule", "MusicButtonHide", "Export", "NoTnxCreateVideo", "SaveImageNVideo"]),
-        ("MovingObject", ["OnObjectClick", "OnObjectReleased"]),
-        ("SelectCropImage", ["LoadNewCropImages", "NewImage", "LoadCropImageBySeq", "OnClickToRestoreBundleImage", "OnClickToRestoreUserImage", "OnClickToFlipImage"]),
-        ("LoadFastTransition", ["LoadFastTransitionData", "LoadNewTransition"]),
-        ("LoadTransitionImage", ["LoadNewImages", "SetPath"]),
-        ("AddAudioLoding", ["addAudioSuccess", "addAudioFail"]),
-        ("SeekbarManager", ["CurrentTime", "TotalTime", "SeekBarAmount"]),
-        ("ReplayCam", ["PauseRecording", "ResumeRecording"]),
-    ];
+    static readonly IReadOnlyList<HostMessageCatalogue.Entry> Catalogue = HostMessageCatalogue.Of(typeof(SettingController).Assembly);
 
     public static TheoryData<string, string, string> Messages()
     {
@@ -49,5 +39,25 @@ public sealed class HostMessageCatalogueTests : IDisposable
         Assert.DoesNotContain(_scene.log, l => l.Contains("Exception"));
         Assert.True(SettingController.instance!.isActiveAndEnabled);
         Assert.True(_scene.world.Find(objectName)!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_protocol_document_lists_exactly_the_marked_messages()
+    {
+        var documented = DocumentedMessages();
+        var expectedTable = string.Join("\n", Catalogue.Select(e => $"| `{e.objectName}` | {string.Join(", ", e.methods.Select(m => $"`{m}`"))} |"));
+
+        Assert.True(
+            Catalogue.Select(e => e.objectName).Order().SequenceEqual(documented.Keys.Order())
+            && Catalogue.All(e => documented[e.objectName].Order().SequenceEqual(e.methods.Order())),
+            "docs/host-protocol.md's table of scene objects and their messages should read:\n" + expectedTable);
+    }
+
+    static Dictionary<string, string[]> DocumentedMessages()
+    {
+        var text = File.ReadAllText(Path.Combine(ExportThemes.RepositoryRoot(), "docs", "host-protocol.md"));
+        var rows = text[text.IndexOf("| object | messages |", StringComparison.Ordinal)..].Split('\n').Skip(2).TakeWhile(l => l.StartsWith('|'));
+        return rows.Select(row => Regex.Matches(row, @"`(\w+)`").Select(g => g.Groups[1].Value).ToArray())
+            .ToDictionary(names => names[0], names => names[1..]);
     }
 }

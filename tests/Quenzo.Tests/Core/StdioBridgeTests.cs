@@ -15,6 +15,18 @@ public sealed class StdioBridgeTests : IDisposable
     /// <summary>Runs the lines through a bridge on a headless host; the answer to each line, by line number.</summary>
     static Dictionary<int, JsonElement> Run(Action<DesktopHost> before, params string[] lines)
     {
+        var answers = new Dictionary<int, JsonElement>();
+        foreach (var answer in Output(before, lines))
+        {
+            if (answer.TryGetProperty("done", out var done)) answers[done.GetInt32()] = answer;
+            else if (answer.TryGetProperty("line", out var at)) answers[at.GetInt32()] = answer;
+        }
+        return answers;
+    }
+
+    /// <summary>Every line the bridge wrote, in order.</summary>
+    static List<JsonElement> Output(Action<DesktopHost> before, params string[] lines)
+    {
         var output = new StringWriter();
         var bridge = new StdioBridge(new StringReader(string.Join("\n", lines) + "\n"), output, forwardLog: false);
         using (var host = new DesktopHost(new HostOptions { noGraphics = true, fixedStep = 30 }, bridge))
@@ -22,14 +34,7 @@ public sealed class StdioBridgeTests : IDisposable
             before(host);
             bridge.Run(host);
         }
-        var answers = new Dictionary<int, JsonElement>();
-        foreach (var line in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var answer = JsonDocument.Parse(line).RootElement.Clone();
-            if (answer.TryGetProperty("done", out var done)) answers[done.GetInt32()] = answer;
-            else if (answer.TryGetProperty("line", out var at)) answers[at.GetInt32()] = answer;
-        }
-        return answers;
+        return [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
     }
 
     [Fact]
@@ -64,6 +69,22 @@ public sealed class StdioBridgeTests : IDisposable
         Assert.StartsWith("error SelectMusic LoadDripMusic held back: a video is being recorded", Summary(answers[1]));
         Assert.StartsWith("error SettingController OnClickToChangeModule held back", Summary(answers[2]));
         Assert.Equal("done", Summary(answers[3]));
+    }
+
+    [Fact]
+    public void A_public_method_that_is_not_a_host_message_is_an_error_line_and_changes_nothing()
+    {
+        // Public and of a message's shape, but the encoder's own report: a host that could call it
+        // would announce a finished video that was never recorded.
+        var output = Output(_ => { },
+            """{"frames": 1}""",
+            """{"send": {"object": "ReplayCam", "method": "OnReplay", "payload": "/tmp/forged.mp4"}}""",
+            """{"frames": 2}""",
+            """{"quit": true}""");
+
+        var fromLine2 = output.SkipWhile(l => !(l.TryGetProperty("done", out var d) && d.GetInt32() == 1)).Skip(1).ToList();
+        Assert.Equal("error \"ReplayCam\" has no message OnReplay", Summary(fromLine2[0]));
+        Assert.DoesNotContain(fromLine2, l => l.TryGetProperty("callout", out _));
     }
 
     static string Summary(JsonElement answer) =>

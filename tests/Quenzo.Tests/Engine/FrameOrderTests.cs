@@ -21,6 +21,7 @@ public sealed class FrameOrderTests : IDisposable
     /// <summary>A component whose message handler records when host messages arrive.</summary>
     sealed class Listener : Component
     {
+        [HostMessageHandler]
         public void Ping(string payload) => Journal.Add($"message:{payload}");
     }
 

@@ -6,6 +6,7 @@ using Quenzo.Engine.Audio;
 using Quenzo.Engine.Logging;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Serialization;
+using Quenzo.Engine.Bridge;
 
 namespace Zentrec;
 
@@ -238,6 +239,7 @@ public sealed class ReplayCam : Component
     }
 
     /// <summary>Frames stop and the clock stands still, so the video has no gap; the audio input stays attached.</summary>
+    [HostMessageHandler]
     public void PauseRecording(string nullParams)
     {
         Debug.Log("Recording Pause Call From Out Side");
@@ -257,6 +259,7 @@ public sealed class ReplayCam : Component
     }
 
     /// <summary>The clock runs on from where it stood and a new camera input feeds the same encoder.</summary>
+    [HostMessageHandler]
     public void ResumeRecording(string nullParams)
     {
         Debug.Log("Recording Resume Call From Out Side");
