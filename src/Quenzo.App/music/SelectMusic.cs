@@ -120,7 +120,7 @@ public sealed class SelectMusic : Component
     /// </summary>
     public void DripMusic(string ThemesongPath, bool ThemeIsRestartable, bool isContainTime, bool isBundleSong)
     {
-        if (!SongData.TryParseDrip(ThemesongPath, out var song))
+        if (!SongData.TryParse(ThemesongPath, SongSeconds.Whole, out var song))
         {
             Refuse(ThemesongPath);
             return;
@@ -311,7 +311,7 @@ public sealed class SelectMusic : Component
     public void LoadSlideshowMusic(string songData, bool isNewData)
     {
         if (State is not { } state) return;
-        if (!SongData.TryParseTransition(songData, out var song))
+        if (!SongData.TryParse(songData, SongSeconds.Fraction, out var song))
         {
             Refuse(songData);
             return;
@@ -375,7 +375,7 @@ public sealed class SelectMusic : Component
 
     bool Accepts(string songData, bool isTransition)
     {
-        var ok = isTransition ? SongData.TryParseTransition(songData, out _) : SongData.TryParseDrip(songData, out _);
+        var ok = SongData.TryParse(songData, isTransition ? SongSeconds.Fraction : SongSeconds.Whole, out _);
         if (!ok) Refuse(songData);
         return ok;
     }

@@ -21,7 +21,7 @@ sealed class PlayVerb : IVerb
     public int Run(Arguments args, string[] rawArgs)
     {
         var template = args.Value("template");
-        var song = args.Value("song") is { } given ? SongOption.Parse(given) : ((string path, string? window)?)null;
+        var song = args.Value("song") is { } given ? SongOption.Parse(given) : (SongData?)null;
         var showBeats = args.Flag("beats");
         args.RejectUnknown();
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
@@ -46,10 +46,8 @@ sealed class PlayVerb : IVerb
         screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
         screens.Send("SettingController", "LoadScreen", "1");
         screens.Send("LoadDriptheme", "LoadDripData", message);
-        if (song is var (path, window))
-        {
-            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", path + window);
-        }
+        if (song is { } picked)
+            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", picked.Format());
         _ = new ThemeFooter(host, screens, catalog, themeShown: true);
         while (!host.closeRequested) host.Frame();
         return 0;

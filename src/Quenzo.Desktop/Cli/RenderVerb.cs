@@ -82,12 +82,12 @@ sealed class RenderVerb : IVerb
             throw new InvalidOperationException($"the bundle of theme \"{themeId}\" is missing: {bundle}");
         var themeSong = catalog.Resolve(theme.song);
         RequireFile(themeSong, $"song of theme \"{themeId}\"");
-        string? songData = null;
+        SongData? songData = null;
         if (song != null)
         {
-            var (path, window) = SongOption.Parse(song);
-            RequireFile(path, "song");
-            if (window != null || path != themeSong) songData = path + window;
+            var picked = SongOption.Parse(song);
+            RequireFile(picked.path, "song");
+            if (picked.hasWindow || picked.path != themeSong) songData = picked;
         }
         if (photo != null)
         {

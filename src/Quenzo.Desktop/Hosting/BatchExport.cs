@@ -6,7 +6,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>What a batch export makes: the theme message, the photo and song (null: the theme's own), the platform level the host reports.</summary>
-public sealed record BatchExportRequest(string themeMessage, string? photoPath, string? songData, int apiLevel);
+public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel);
 
 /// <summary>
 /// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
@@ -63,7 +63,7 @@ sealed class BatchExport
             if (request.songData is { } song)
             {
                 footers = _screens.Seen("EnableFooter");
-                Send("SelectMusic", "LoadDripMusic", song);
+                Send("SelectMusic", "LoadDripMusic", song.Format());
                 RunUntil("loading the song", () => _screens.Seen("EnableFooter") > footers && SelectMusic.instance is { isSoundPlaying: true });
             }
             var settings = SettingController.instance ?? throw new InvalidOperationException("the scene has no SettingController");

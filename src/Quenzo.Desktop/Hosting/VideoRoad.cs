@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using Quenzo.Desktop.Encoding;
 using Quenzo.Engine;
 using Quenzo.Engine.Bridge;
@@ -26,7 +25,6 @@ public sealed class VideoRoad
     readonly GalleryFolder _gallery;
     readonly FfmpegLocator _ffmpeg;
     readonly ConcurrentDictionary<string, string> _galleryPaths = new(StringComparer.Ordinal);
-    readonly ConcurrentDictionary<string, string> _sentSongs = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
     string _preparedSong = "";
     string? _refreshedPath;
@@ -37,7 +35,6 @@ public sealed class VideoRoad
         _messages = player.messages;
         _gallery = gallery;
         _ffmpeg = ffmpeg ?? FfmpegLocator.FromEnvironment();
-        player.MessageDelivered += RememberSentSong;
     }
 
     public string galleryFolder => _gallery.FolderPath;
@@ -73,17 +70,6 @@ public sealed class VideoRoad
             default:
                 return false;
         }
-    }
-
-    /// <summary>
-    /// The scene keeps only the path of a song it plays in a window, so the window a song was sent
-    /// with (by whoever sent it: a script, the window, the command line) is kept here for the song's
-    /// addition to the video.
-    /// </summary>
-    void RememberSentSong(HostMessage message, DeliveryResult result)
-    {
-        if (message.method != "LoadDripMusic" || result != DeliveryResult.Delivered) return;
-        _sentSongs[message.payload.Split('?')[0]] = message.payload;
     }
 
     /// <summary>Waits until the file work started so far is done (a batch run before it exits).</summary>
@@ -123,12 +109,13 @@ public sealed class VideoRoad
         return Task.CompletedTask;
     }
 
-    /// <summary>The song's window goes under the silent recording (the video stream copied), then the result into the gallery under the recording's name.</summary>
+    /// <summary>The window of the song data the scene named goes under the silent recording (the video stream copied), then the result into the gallery under the recording's name.</summary>
     async Task AddSongAndPublish(string songData, string recording)
     {
         if (songData.Length == 0) throw new ArgumentException("the scene named no song to add to " + recording);
-        var (songPath, start, end) = Window(songData);
-        if (songData == songPath && _sentSongs.TryGetValue(songPath, out var sent)) (songPath, start, end) = Window(sent);
+        if (!SongData.TryParse(songData, SongSeconds.Fraction, out var song))
+            throw new ArgumentException($"the scene named song data \"{songData}\" that is neither a path nor path?start?end; the video without its song is kept at {recording}");
+        var (songPath, start, end) = (song.path, song.hasWindow ? song.start : 0, song.hasWindow ? song.end : WholeSongSeconds);
         var muxFolder = Path.Combine(Path.GetDirectoryName(recording)!, MuxFolderName);
         string muxed;
         try { muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false); }
@@ -150,17 +137,6 @@ public sealed class VideoRoad
     {
         try { Directory.Delete(folder); }
         catch (IOException) { }
-    }
-
-    /// <summary>Song data as the scene names it: a path, optionally "?start?end" in seconds.</summary>
-    internal static (string path, double start, double end) Window(string songData)
-    {
-        var fields = songData.Split('?');
-        if (fields.Length >= 3
-            && double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var start)
-            && double.TryParse(fields[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var end))
-            return (fields[0], start, end);
-        return (fields[0], 0, WholeSongSeconds);
     }
 
     static string Text(IReadOnlyList<object?> args, int index) => index < args.Count ? args[index]?.ToString() ?? "" : "";

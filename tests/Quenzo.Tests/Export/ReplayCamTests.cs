@@ -111,11 +111,29 @@ public sealed class ReplayCamTests : IDisposable
 
         var call = _scene.host.To("plugin").Last();
         Assert.Equal(operation, call.method);
+        // The theme's own song played whole: its window is the 10-s clip.
         var expected = operation == "createVideo"
-            ? new object?[] { song, AppPaths.persistentDataPath, "Quenzo_Video_241226_083015 (2).mp4" }
+            ? new object?[] { song + "?0?10", AppPaths.persistentDataPath, "Quenzo_Video_241226_083015 (2).mp4" }
             : new object?[] { AppPaths.persistentDataPath, "Quenzo_Video_241226_083015 (2).mp4" };
         Assert.Equal(expected, call.args.Skip(1));
         Assert.Equal("Quenzo_Video_241226_083015 (2).mp4", recorder.CurrentFileName);
+    }
+
+    [Fact]
+    public void The_song_the_host_adds_carries_the_window_it_played_in()
+    {
+        Load();
+        _scene.Send("SettingController", "CheckAndroidVersion", "24");
+        var picked = _scene.Song(6, "picked.wav");
+        _scene.Send("SelectMusic", "LoadDripMusic", picked + "?1?3");
+        _scene.RunUntilSongPlays();
+
+        recorder.StartRecording(state.FinalDripSongPath, AppPaths.persistentDataPath);
+        recorder.StopRecording(state.FinalDripSongPath, AppPaths.persistentDataPath, recorder.CurrentFileName);
+        recorder.OnReplay("");
+
+        var call = _scene.host.To("plugin").Last();
+        Assert.Equal(("createVideo", picked + "?1?3"), (call.method, call.args[1]));
     }
 
     [Fact]

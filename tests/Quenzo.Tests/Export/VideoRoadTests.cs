@@ -71,7 +71,7 @@ public sealed class VideoRoadTests : IDisposable
             screens.Attach(host);
             var catalog = ThemeCatalog.Load(_themes.root);
             var request = new BatchExportRequest(catalog.DripMessage(catalog.Find(ExportThemes.FlashTheme)), null,
-                string.Create(CultureInfo.InvariantCulture, $"{_themes.clickTrack}?0?{WindowSeconds}"), apiLevel);
+                SongData.Window(_themes.clickTrack, 1, 1 + (float)WindowSeconds), apiLevel);
             video = new BatchExport(host, screens).Run(request);
         }
 
@@ -84,19 +84,6 @@ public sealed class VideoRoadTests : IDisposable
         var sync = FlashSync.Measure(video, 30);
         Assert.True(sync.clickSeconds.Count >= 4 && sync.WorstOffsetFrames(soundEndsAt: WindowSeconds) <= 0.5, sync.ToString());
     }
-
-    public static TheoryData<string, string, double, double> SongWindows => new()
-    {
-        { "/songs/a.ogg?10?40", "/songs/a.ogg", 10, 40 },
-        { "/songs/a.ogg?1.5?3", "/songs/a.ogg", 1.5, 3 },
-        { "/songs/a.ogg", "/songs/a.ogg", 0, 24 * 3600 },
-        { "/songs/a.ogg?x?y", "/songs/a.ogg", 0, 24 * 3600 },
-    };
-
-    [Theory]
-    [MemberData(nameof(SongWindows))]
-    public void Song_data_names_the_window_of_the_song_to_add(string songData, string path, double start, double end) =>
-        Assert.Equal((path, start, end), VideoRoad.Window(songData));
 
     [FfmpegFact]
     public void A_finished_video_never_replaces_one_in_the_gallery_and_the_scene_is_told_where_the_new_one_went()
@@ -123,7 +110,7 @@ public sealed class VideoRoadTests : IDisposable
     }
 
     [FfmpegFact]
-    public void The_song_goes_under_a_silent_recording_from_the_window_it_was_sent_with()
+    public void The_song_goes_under_a_silent_recording_from_the_window_the_scene_names()
     {
         using var player = new Player(new HeadlessBackend(), new FixedStepClock(30));
         var road = new VideoRoad(player, new GalleryFolder(Gallery));
@@ -134,12 +121,8 @@ public sealed class VideoRoadTests : IDisposable
         EncodingFixtures.WriteSong(song, seconds: 6, toneFromSeconds: 2);
         const string name = "Quenzo_Video_241226_083016.mp4";
         EncodingFixtures.RecordClip(Path.Combine(_data, name), 30, withAudio: false).GetAwaiter().GetResult();
-        // The scene keeps only the song's path; the window comes from what the host sent it.
-        player.world.CreateObject("SelectMusic").AddComponent<SelectMusic>();
-        player.messages.Post("SelectMusic", "LoadDripMusic", song + "?2?5");
-        player.Frame();
 
-        road.Handle("createVideo", [song, _data, name]);
+        road.Handle("createVideo", [SongData.Window(song, 2, 5).Format(), _data, name]);
         road.WaitForWork();
         road.Handle("RefressGellary", [name]);
         road.Handle("LoadVideo", []);

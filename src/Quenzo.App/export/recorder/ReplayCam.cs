@@ -48,8 +48,12 @@ public sealed class ReplayCam : Component
     /// <summary>The picture the recording takes its frames from, drawn at the video's size.</summary>
     ExportPicture? _picture;
 
-    /// <summary>Noted at the stop for the completion, which runs on the encoder's thread after the teardown has cleared the shared record.</summary>
-    string _completionSongPath = "";
+    /// <summary>
+    /// Noted at the stop for the completion, which runs on the encoder's thread after the teardown has
+    /// cleared the shared record. It carries the window that played, so a host that adds the song
+    /// puts under the video what was heard while it was recorded.
+    /// </summary>
+    SongData _completionSong = SongData.Whole("");
 
     protected override void OnCreated()
     {
@@ -194,7 +198,7 @@ public sealed class ReplayCam : Component
     {
         var state = State;
         Debug.Log("Stop Recording Export is :---> " + state.IsExport);
-        _completionSongPath = state.isFastTransition ? state.NonDripAudio : state.FinalDripSongPath;
+        _completionSong = SongThatPlayed(state);
         // The read-back hands frames over a frame late, from its own thread: ended while the recording
         // still runs, the camera input delivers the frames it holds, so the video keeps its last frames.
         cameraInput?.Dispose();
@@ -217,6 +221,15 @@ public sealed class ReplayCam : Component
         Debug.Log("Video Recorder Dispose");
     }
 
+    /// <summary>The export's song with the window the music played it in: a transition theme's own window, else the storage song's or the theme song's.</summary>
+    static SongData SongThatPlayed(ExportController state)
+    {
+        var (path, start, end) = state.isFastTransition
+            ? SelectMusic.instance is { _CheckAudioWithTime: true } ? (state.NonDripAudio, state.StartTime, state.EndTime) : (state.NonDripAudio, 0f, 0f)
+            : state.isSDCardSongSelected ? (state.FinalDripSongPath, state.StorageStartTime, state.StorageEndTime) : (state.FinalDripSongPath, state.StartTime, state.EndTime);
+        return SongData.IsWindow(start, end) ? SongData.Window(path, start, end) : SongData.Whole(path);
+    }
+
     /// <summary>
     /// The encoder has the file, under the name it reports: it never replaces an earlier file, so
     /// two recordings started in the same second end under different names, and the host must be
@@ -233,7 +246,7 @@ public sealed class ReplayCam : Component
         }
         else
         {
-            try { HostCallout.Call("createVideo", _completionSongPath, AppPaths.persistentDataPath, CurrentFileName); }
+            try { HostCallout.Call("createVideo", _completionSong.Format(), AppPaths.persistentDataPath, CurrentFileName); }
             catch (Exception e) { Debug.Log("createVideo : " + e.Message); }
         }
     }
