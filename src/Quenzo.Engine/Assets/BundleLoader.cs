@@ -155,10 +155,10 @@ internal sealed class BundleLoader
     void LoadFont(IBundleStorage storage, BundleEntry entry)
     {
         if (ReadEntry(storage, entry) is not { } bytes) return;
-        // A font file that is not one could take the native font loader down with it.
-        if (bytes.Length < 12 || !(bytes.AsSpan(0, 4).SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || bytes.AsSpan(0, 4).SequenceEqual("true"u8)))
+        // Checked here, off the main thread, so the check of a bundle refuses what the player would.
+        if (TrueTypeCheck.Problem(bytes, Font.codepoints) is { } problem)
         {
-            Problem(entry.name, "not a TrueType font");
+            Problem(entry.name, $"{problem}; replace the font or remove it from the bundle");
             return;
         }
         Upload(entry.name, () => AssetFactory.LoadFont(bytes, entry.name), f => _assets!.Add(entry.name, (Font)f));

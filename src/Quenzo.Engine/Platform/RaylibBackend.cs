@@ -527,8 +527,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public object LoadFont(byte[] ttf, int baseSize)
     {
-        // Latin-1 covers the month names and the texts people type in most western languages.
-        var codepoints = Enumerable.Range(32, 224).ToArray();
+        var codepoints = Font.codepoints;
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, baseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0) throw new InvalidDataException("not a TrueType font");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

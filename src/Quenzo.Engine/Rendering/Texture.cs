@@ -119,8 +119,15 @@ public sealed class Font(object handle, string name, int baseSize) : IDisposable
     public string name { get; } = name;
     public int baseSize { get; } = baseSize;
 
-    public static Font FromTtf(byte[] ttf, string name, int baseSize = 64) =>
-        new(Graphics.backend.LoadFont(ttf, baseSize), name, baseSize);
+    /// <summary>Latin-1: the month names and the texts people type in most western languages.</summary>
+    public static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
+
+    /// <summary>Checks the file first: the native loader trusts every byte of it.</summary>
+    public static Font FromTtf(byte[] ttf, string name, int baseSize = 64)
+    {
+        if (TrueTypeCheck.Problem(ttf, codepoints) is { } problem) throw new InvalidDataException($"font {name}: {problem}");
+        return new(Graphics.backend.LoadFont(ttf, baseSize), name, baseSize);
+    }
 
     public void Dispose()
     {

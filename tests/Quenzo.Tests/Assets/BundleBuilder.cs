@@ -30,7 +30,7 @@ internal sealed class BundleBuilder
         .Add("templates/Card.json", Template)
         .Add("textures/photo.png", Png(8, 4))
         .Add("textures/back.jpg", ImageEncoder.EncodeJpeg(new byte[16 * 16 * 4], 16, 16))
-        .Add("fonts/title.ttf", TrueTypeFont())
+        .Add("fonts/title.ttf", TinyFont.Bytes())
         .Add("materials/glow.material.json", """{"shader": "UI/Glow", "floats": {"_Glow": 0.5}, "colors": {"_Tint": "#FF000080"}}""")
         .Add("animations/main.controller.json", """
             {"states": [
@@ -113,13 +113,5 @@ internal sealed class BundleBuilder
         chunk[17] = 6; // RGBA
         BinaryPrimitives.WriteUInt32BigEndian(chunk[21..], Crc32.Compute(chunk.Slice(4, 17)));
         return png;
-    }
-
-    /// <summary>The headless backend takes any bytes as a font; the loader only checks the TrueType signature.</summary>
-    static byte[] TrueTypeFont()
-    {
-        var ttf = new byte[64];
-        ttf[1] = 1;
-        return ttf;
     }
 }

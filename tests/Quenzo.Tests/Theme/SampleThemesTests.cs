@@ -36,7 +36,7 @@ public sealed class SampleThemesTests : IDisposable
         [ThemeResolution.Square] = new(720, 720),
     };
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "Quenzo.slnx"))) return folder.FullName;
