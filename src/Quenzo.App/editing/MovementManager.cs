@@ -119,6 +119,7 @@ public sealed class MovementManager : Component
         if (!Accepts(oneFinger: true, out var image, out var video)) return;
         var delta = _pan.deltaTranslation;
         var step = new Vector3(-HorizontalPanFactor * delta.X, -MoveableSpeed * delta.Y, 0) / PanUnitsPerFactor;
+        if (!IsFinite(image.position - step) || !IsFinite(video.position - step)) return;
         image.position -= step;
         video.position -= step;
 
@@ -137,8 +138,11 @@ public sealed class MovementManager : Component
         if (!Accepts(oneFinger: false, out var image, out var video)) return;
         var delta = _pinch.deltaScale;
         var mirrored = ExportController.instance is { isVideoFlip: true };
-        image.localScale = Pinched(image.localScale, delta, mirrored, mirrorsGrowth: false);
-        video.localScale = Pinched(video.localScale, delta, mirrored, mirrorsGrowth: mirrored);
+        var imageScale = Pinched(image.localScale, delta, mirrored, mirrorsGrowth: false);
+        var videoScale = Pinched(video.localScale, delta, mirrored, mirrorsGrowth: mirrored);
+        if (!IsFinite(imageScale) || !IsFinite(videoScale)) return;
+        image.localScale = imageScale;
+        video.localScale = videoScale;
         if (IsUserPhotoShown()) ImageScale = video.localScale;
     }
 
@@ -146,6 +150,7 @@ public sealed class MovementManager : Component
     {
         if (!Accepts(oneFinger: false, out var image, out var video)) return;
         var turn = Quaternion.CreateFromAxisAngle(BackAxis, _rotation.deltaRotation * RadiansPerDegree);
+        if (!IsFinite(new Vector4(turn.X, turn.Y, turn.Z, turn.W))) return;
         image.localRotation *= turn;
         video.localRotation *= turn;
         if (IsUserPhotoShown()) ImageRotation = video.localRotation;
@@ -187,6 +192,11 @@ public sealed class MovementManager : Component
         // A holder whose template was destroyed counts as none.
         return image != null && !image.sceneObject.isDestroyed && video != null && !video.sceneObject.isDestroyed;
     }
+
+    // A pose with an infinity or NaN in it draws nothing and is stored for good; such a step is dropped instead.
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool IsFinite(Vector4 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && float.IsFinite(v.W);
 
     static bool IsUserPhotoShown() => SelectCropImage.instance is { isSelectedUserImage: true };
 

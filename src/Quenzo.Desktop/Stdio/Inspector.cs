@@ -69,8 +69,8 @@ static class Inspector
             case bool b: w.WriteBooleanValue(b); return;
             case int i: w.WriteNumberValue(i); return;
             case long l: w.WriteNumberValue(l); return;
-            case float f: w.WriteNumberValue(float.IsFinite(f) ? f : 0); return;
-            case double d: w.WriteNumberValue(double.IsFinite(d) ? d : 0); return;
+            case float f: Number(w, f); return;
+            case double d: Number(w, d); return;
             case Enum e: w.WriteStringValue(e.ToString()); return;
             case Vector2 v2: Numbers(w, v2.X, v2.Y); return;
             case Vector3 v3: Numbers(w, v3.X, v3.Y, v3.Z); return;
@@ -114,7 +114,23 @@ static class Inspector
     static void Numbers(Utf8JsonWriter w, params float[] values)
     {
         w.WriteStartArray();
-        foreach (var x in values) w.WriteNumberValue(x);
+        foreach (var x in values) Number(w, x);
         w.WriteEndArray();
     }
+
+    /// <summary>JSON has no infinity or NaN: they go out by name, as strings, so a broken value shows as broken instead of ending the bridge.</summary>
+    static void Number(Utf8JsonWriter w, double x)
+    {
+        if (double.IsFinite(x)) w.WriteNumberValue(x);
+        else w.WriteStringValue(NonFiniteName(x));
+    }
+
+    // Its own overload: a float widened to double would print as 0.10000000149011612.
+    static void Number(Utf8JsonWriter w, float x)
+    {
+        if (float.IsFinite(x)) w.WriteNumberValue(x);
+        else w.WriteStringValue(NonFiniteName(x));
+    }
+
+    static string NonFiniteName(double x) => double.IsNaN(x) ? "NaN" : x > 0 ? "Infinity" : "-Infinity";
 }

@@ -245,7 +245,10 @@ public sealed class StdioBridge : ICalloutSink
         var id = 0;
         foreach (var t in touches.EnumerateArray())
         {
-            if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 2) throw new CommandException("a touch is [x, y] in window pixels");
+            if (t.ValueKind != JsonValueKind.Array || t.GetArrayLength() != 2
+                || t[0].ValueKind != JsonValueKind.Number || t[1].ValueKind != JsonValueKind.Number
+                || !float.IsFinite(t[0].GetSingle()) || !float.IsFinite(t[1].GetSingle()))
+                throw new CommandException("a touch is [x, y] in window pixels, two finite numbers");
             list.Add(new TouchPoint(id++, new Vector2(t[0].GetSingle(), t[1].GetSingle())));
         }
         _host!.player.input.scriptedTouches = list;

@@ -87,6 +87,19 @@ public sealed class StdioBridgeTests : IDisposable
         Assert.DoesNotContain(fromLine2, l => l.TryGetProperty("callout", out _));
     }
 
+    [Fact]
+    public void Inspect_writes_a_number_that_is_not_finite_by_name_and_a_touch_must_be_finite()
+    {
+        var output = Output(_ => Kinetra.MovementManager.instance!.ImagePosition = new(float.PositiveInfinity, float.NaN, float.NegativeInfinity),
+            """{"touches": [[1e39, 0]]}""",
+            """{"inspect": "MovementManager"}""",
+            """{"quit": true}""");
+
+        Assert.Contains(output, a => a.TryGetProperty("error", out var e) && e.GetString() == "a touch is [x, y] in window pixels, two finite numbers");
+        var fields = output.Single(a => a.TryGetProperty("inspect", out _)).GetProperty("fields");
+        Assert.Equal(["Infinity", "NaN", "-Infinity"], fields.GetProperty("ImagePosition").EnumerateArray().Select(e => e.GetString()));
+    }
+
     static string Summary(JsonElement answer) =>
         answer.TryGetProperty("error", out var error) ? "error " + error.GetString() : "done";
 }

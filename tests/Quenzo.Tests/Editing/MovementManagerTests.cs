@@ -175,6 +175,24 @@ public sealed class MovementManagerTests : IDisposable
         Assert.Equal((Vector3.Zero, Vector3.One), (_scene.movement.ImagePosition, _scene.movement.ImageScale));
     }
 
+    [Fact]
+    public void Fingers_far_off_the_window_count_at_its_edge_and_leave_a_finite_pose()
+    {
+        _scene.Touch(V(500, 500));
+        _scene.Touch(V(3e38f, -3e38f));
+        _scene.Touch(V(3e38f, 3e38f), V(-3e38f, -3e38f));
+        _scene.Touch(V(1e-30f, 1e-30f), V(1e-30f, 1e-30f));
+        _scene.Touch(V(2e-30f, 1e-30f), V(1e-30f, 3e-30f));
+        _scene.Touch();
+
+        var m = _scene.movement;
+        foreach (var v in new[] { _scene.imageHolder.position, _scene.videoHolder.position, m.ImagePosition, m.ImageScale, _scene.videoHolder.localScale })
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"{v}");
+        var r = m.ImageRotation;
+        Assert.True(float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W), $"{r}");
+        Assert.True(MathF.Abs(m.ImagePosition.X) <= 540 && MathF.Abs(m.ImagePosition.Y) <= 1000, $"{m.ImagePosition}");
+    }
+
     static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

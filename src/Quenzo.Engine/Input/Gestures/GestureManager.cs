@@ -46,6 +46,7 @@ public sealed class GestureManager
     {
         var pixelsPerCentimeter = dotsPerInch / CentimetresPerInch;
         GatherTouches(input, now, pixelsPerCentimeter);
+        KeepInWindow();
         // Handlers may add or remove recognizers; the list they see changes at the next frame.
         if (_changed)
         {
@@ -53,6 +54,15 @@ public sealed class GestureManager
             _changed = false;
         }
         foreach (var recognizer in _snapshot) recognizer.Process(_touches, pixelsPerCentimeter);
+    }
+
+    /// <summary>A finger reported far off the window (a script's, or a drag that left it) would move the photo as far.</summary>
+    void KeepInWindow()
+    {
+        if (!Rendering.Graphics.hasBackend) return;
+        var corner = new System.Numerics.Vector2(Rendering.Graphics.backend.windowWidth, Rendering.Graphics.backend.windowHeight);
+        for (var i = 0; i < _touches.Count; i++)
+            _touches[i] = _touches[i] with { position = System.Numerics.Vector2.Clamp(_touches[i].position, System.Numerics.Vector2.Zero, corner) };
     }
 
     void GatherTouches(InputState input, double now, float pixelsPerCentimeter)
