@@ -198,6 +198,12 @@ public sealed class SettingController : Component
         var state = ExportController.instance ?? throw new InvalidOperationException("FinalExport: the scene has no ExportController");
         if (state is { isFastTransition: false, isVideoTheme: true })
         {
+            // A theme switch that failed took the old template and brought none: the video would be blank.
+            if (_CurrentDripTemplate is not { isDestroyed: false })
+            {
+                Debug.LogError("Export not started: no template is shown (the last theme did not load); load a theme first");
+                return;
+            }
             // Without a song nothing times the video, and its recording would never end.
             if (SelectMusic.instance is not { _myClip: not null })
             {
@@ -512,6 +518,12 @@ public sealed class SettingController : Component
         yield return Wait.Seconds(RecordingDelaySeconds);
         // An export that ended meanwhile (a window shorter than the wait) has nothing left to record.
         if (ExportController.instance is not { IsExport: true } state) yield break;
+        // Only the timeline ends a recording: one it does not time would never end, and would hold the host's messages back for good.
+        if (!state.isFastTransition && SeekbarManager.instance is not { startTimeCalculation: true, TotalSecond: > 0f })
+        {
+            AbandonExport(state, "Export not started: nothing times the video (the song is not playing); play the theme and export again");
+            yield break;
+        }
         string path;
         if (state.isFastTransition) path = state.NonDripAudio;
         else
@@ -525,6 +537,18 @@ public sealed class SettingController : Component
         HideScreenFurniture();
         ScreenProgress.instance?.currentAmount = 0f;
         ReplayCam.instance?.StartRecording(path, AppPaths.persistentDataPath);
+    }
+
+    /// <summary>The screen leaves export mode as it came into it, and says why no video comes.</summary>
+    void AbandonExport(ExportController state, string reason)
+    {
+        Debug.LogError(reason);
+        state.IsExport = false;
+        foreach (var overlay in (ReadOnlySpan<SceneObject?>)[_InstaPortraitLoading, _PortraitLoading, _SquareLoading, _FinalInstaPreview])
+            overlay?.SetActive(false);
+        Timebar_Slideshow?.SetActive(true);
+        LoadAllData.instance?.HeaderButton?.SetActive(true);
+        LoadAllData.instance?.LoadDripButtons?.SetActive(true);
     }
 
     public void OnDoneHomeScreenUserManual()

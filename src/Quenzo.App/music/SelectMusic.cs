@@ -80,12 +80,21 @@ public sealed class SelectMusic : Component
         }
     }
 
-    /// <summary>The user picked a song from storage (song data, optionally with a window in whole seconds).</summary>
+    /// <summary>
+    /// The user picked a song from storage (song data, optionally with a window in whole seconds). It
+    /// becomes the song in use only once it has loaded: one that does not load changes nothing.
+    /// </summary>
     [HostMessageHandler]
     public void LoadDripMusic(string ThemeSongPath)
     {
         if (State is not { } state) return;
         if (!Accepts(ThemeSongPath, state.isFastTransition)) return;
+        if (!state.isFastTransition && !state.isVideoTheme)
+        {
+            // Nothing would load it, so the choice would name a song the player never had.
+            Debug.LogError("Song not loaded, nothing changed: the template is shown as a still image; switch it to video and pick the song again");
+            return;
+        }
         Mute(true);
         Settings?.Loading_Panel?.SetActive(true);
         if (Time.timeScale != 1f) Time.timeScale = 1f;
@@ -96,27 +105,21 @@ public sealed class SelectMusic : Component
             LoadSlideshowMusic(ThemeSongPath, true);
             return;
         }
-        state.isSoundReset = false;
-        ExportController.SDCardorDefalt = "1";
-        state.isSDCardSongSelected = true;
-        // Up to API level 24 the host adds the audio itself and reads the song data as it came.
-        if (Settings is not { chkVersion: > 24 })
-            state.DripSDSongPath = state.FinalDripSongPath = ThemeSongPath;
-        if (state.isVideoTheme)
-        {
-            HostFooter.Disable();
-            Debug.Log("Song Data is Spliting :- " + ThemeSongPath);
-            DripMusic(ThemeSongPath, true, false, false);
-        }
-        // Without a video theme nothing loads, and nothing else would take the panel away again.
-        else Settings?.Loading_Panel?.SetActive(false);
+        HostFooter.Disable();
+        Debug.Log("Song Data is Spliting :- " + ThemeSongPath);
+        storageSongRequests++;
+        DripMusic(ThemeSongPath, true, false, false);
         DripSlideManager.instance?.ResetTimeBar();
         DripSlideManager.instance?.RestartVideoTimeBar();
     }
 
+    /// <summary>Storage songs asked for so far: a theme load that sees it change knows the person picked a song meanwhile.</summary>
+    public int storageSongRequests { get; private set; }
+
     /// <summary>
-    /// Takes a drip song's window from its data and starts loading it. The scene stands still
-    /// (time scale 0) while a windowed song loads, so the template does not run ahead of the song.
+    /// Starts loading a drip song. The scene stands still (time scale 0) while a windowed song loads, so
+    /// the template does not run ahead of the song. The song, its window and what the host is told
+    /// change only when it has loaded (<see cref="TakeDripSong"/>).
     /// </summary>
     public void DripMusic(string ThemesongPath, bool ThemeIsRestartable, bool isContainTime, bool isBundleSong)
     {
@@ -129,27 +132,10 @@ public sealed class SelectMusic : Component
         if (Time.timeScale != 1f) Time.timeScale = 1f;
         if (State is not { isVideoTheme: true } state) return;
         Debug.Log("SELECT MUSIC CALLED  = " + (state.isSDCardSongSelected ? "True" : "False"));
-        if (state.isSDCardSongSelected)
-        {
-            Debug.Log(isBundleSong ? "SELECT MUSIC BUNDLE SOUND" : "SELECT MUSIC NOT BUNDLE SOUND");
-            HostCallout.TryCall("ResetTheSound", isBundleSong ? "0" : "1");
-        }
         if (!song.hasWindow) Debug.Log("SELECT DripMusic NO ContainTime CALLED  = " + ThemesongPath);
         else
         {
             Debug.Log((isBundleSong ? "SELECT DripMusic CALLED  11= " : "SELECT DripMusic CALLED  111= ") + ThemesongPath);
-            if (isBundleSong)
-            {
-                state.FinalDripSongPath = song.path;
-                state.StartTime = song.start;
-                state.EndTime = song.end;
-            }
-            else
-            {
-                state.DripSDSongPath = song.path;
-                state.StorageStartTime = song.start;
-                state.StorageEndTime = song.end;
-            }
             Time.timeScale = 0f;
             if (File.Exists(song.path)) Debug.Log("SelectMusic Music is Exists on path === " + song.path);
             Debug.Log("SELECT DripMusic CALLED  = " + ThemesongPath);
@@ -157,15 +143,23 @@ public sealed class SelectMusic : Component
         // The newest song wins: a load still running (the theme's own song, say, when the person picks one at once) would
         // otherwise finish later, put its clip on the player and be recorded under the picked song's name.
         StopRoutine(nameof(LoadDripAudio));
-        StartRoutine(LoadDripAudio(song.path, ThemeIsRestartable, song.hasWindow, isBundleSong), nameof(LoadDripAudio));
+        _dripSongLoad = StartRoutine(LoadDripAudio(song, ThemesongPath, ThemeIsRestartable, isBundleSong), nameof(LoadDripAudio));
     }
+
+    Routine? _dripSongLoad;
+
+    /// <summary>A drip song is being loaded; it plays and restarts the preview when it is done.</summary>
+    public bool isLoadingDripSong => _dripSongLoad is { isFinished: false };
+
+    /// <summary>A new theme comes: a song load still running (or still settling) would play and restart the preview in the middle of its load.</summary>
+    public void AbandonDripSongLoad() => StopRoutine(nameof(LoadDripAudio));
 
     /// <summary>
     /// Decodes a drip song and, when restartable, plays it and restarts the preview. A song that
-    /// cannot be decoded leaves the previous clip on the player and its window as it was: the
-    /// failure is logged and the routine goes on, so the preview and the host's footer come back.
+    /// cannot be decoded changes nothing: the previous clip stays on the player with its window and
+    /// its name, the failure is logged and the routine goes on, so the preview and the host's footer come back.
     /// </summary>
-    public IEnumerator<Wait> LoadDripAudio(string AudioPath, bool isRestartable, bool _isContainTime, bool isBundleSong)
+    IEnumerator<Wait> LoadDripAudio(SongData song, string songData, bool isRestartable, bool isBundleSong)
     {
         Mute(true);
         var state = State;
@@ -177,18 +171,22 @@ public sealed class SelectMusic : Component
         else
         {
             _DripAudioSource?.Stop();
-            var request = AudioLoader.Load("file:///" + AudioPath);
+            var request = AudioLoader.Load("file:///" + song.path);
             // At least one frame even when the decoder is quicker, so what the caller does after
             // starting the load always comes before the song is taken.
             do yield return Wait.NextFrame;
             while (!request.IsDone);
-            if (request.Clip is { } clip) TakeDripClip(state, clip, _isContainTime, isBundleSong);
-            else Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: " : "Song not loaded, the previous song plays on: ") + AudioPath + ": " + request.Error);
-            isSoundLoaded = true;
-            if (isBundleSong) state._CurrentDripAudioClip = _myClip;
-            else state._CurrentStorageAudioClip = _myClip;
-            _ClipLength = isBundleSong ? state.EndTime - state.StartTime : state.StorageEndTime - state.StorageStartTime;
+            if (request.Clip is { } clip) TakeDripSong(state, clip, song, songData, isBundleSong);
+            else
+            {
+                Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: " : "Song not loaded, the previous song plays on: ") + song.path + ": " + request.Error);
+                // The previous clip plays on, so its own window comes back to the time bar.
+                _DripAudioSource?.clip = _myClip;
+                DripSlideManager.instance?.RestartVideoTimeBar();
+                Mute(false);
+            }
             if (isRestartable) PlaySound();
+            else if (Time.timeScale == 0f) Time.timeScale = 1f;
             HostFooter.Enable();
             Settings?.Loading_Panel?.SetActive(false);
             yield return Wait.Seconds(SettleSeconds);
@@ -198,34 +196,51 @@ public sealed class SelectMusic : Component
         GarbageCollectionManager.CollectGarbage();
     }
 
-    void TakeDripClip(ExportController state, AudioClip clip, bool hasWindow, bool isBundleSong)
+    /// <summary>A drip song has loaded: it becomes the song in use, with its window, under its name, and the host hears which kind it is.</summary>
+    void TakeDripSong(ExportController state, AudioClip clip, SongData song, string songData, bool isBundleSong)
     {
+        // "0" when the theme's own song replaces one from storage, "1" for every song from storage.
+        if (state.isSDCardSongSelected || !isBundleSong)
+        {
+            Debug.Log(isBundleSong ? "SELECT MUSIC BUNDLE SOUND" : "SELECT MUSIC NOT BUNDLE SOUND");
+            HostCallout.TryCall("ResetTheSound", isBundleSong ? "0" : "1");
+        }
+        if (isBundleSong)
+        {
+            state.isSDCardSongSelected = false;
+            ExportController.SDCardorDefalt = "0";
+            state.FinalDripSongPath = song.path;
+        }
+        else
+        {
+            state.isSoundReset = false;
+            ExportController.SDCardorDefalt = "1";
+            state.isSDCardSongSelected = true;
+            state.DripSDSongPath = song.path;
+            // Up to API level 24 the host adds the audio itself and reads the song data as it came.
+            if (Settings is not { chkVersion: > 24 }) state.FinalDripSongPath = songData;
+        }
         _myClip = clip;
         if (_DripAudioSource != null) _DripAudioSource.clip = clip;
-        if (hasWindow) hasWindow = FitWindow(state, clip, isBundleSong);
-        if (!hasWindow)
+        if (!song.hasWindow || !TryFitWindow(clip, song, out var start, out var end))
         {
-            float start;
-            if (isBundleSong)
-            {
-                start = state.StartTime = 0f;
-                state.EndTime = clip.Length;
-            }
-            else
-            {
-                start = state.StorageStartTime = 0f;
-                state.StorageEndTime = clip.Length;
-            }
-            SeekbarManager.instance?.StartSeekBaars(clip.Length - start);
+            (start, end) = (0f, clip.Length);
+            SeekbarManager.instance?.StartSeekBaars(end - start);
             Debug.Log("START TIME === " + start + " END TIME === " + clip.Length);
         }
+        if (isBundleSong) (state.StartTime, state.EndTime) = (start, end);
+        else (state.StorageStartTime, state.StorageEndTime) = (start, end);
         if (!state.isSoundReset && DripSlideManager.instance is { } timeBar)
         {
-            timeBar.LengthOfVideo = isBundleSong ? state.EndTime - state.StartTime : state.StorageEndTime - state.StorageStartTime;
+            timeBar.LengthOfVideo = end - start;
             SeekbarManager.instance?.StartSeekBaars(timeBar.LengthOfVideo);
         }
         Mute(false);
         Debug.Log("SLIDESHOW MUSIC ON");
+        isSoundLoaded = true;
+        if (isBundleSong) state._CurrentDripAudioClip = clip;
+        else state._CurrentStorageAudioClip = clip;
+        _ClipLength = end - start;
     }
 
     /// <summary>
@@ -233,19 +248,17 @@ public sealed class SelectMusic : Component
     /// song's end names nothing to play (the player would start from the beginning, a video would be silent) and is
     /// refused: false, the whole song plays.
     /// </summary>
-    static bool FitWindow(ExportController state, AudioClip clip, bool isBundleSong)
+    static bool TryFitWindow(AudioClip clip, SongData song, out float start, out float end)
     {
-        var (start, end) = isBundleSong ? (state.StartTime, state.EndTime) : (state.StorageStartTime, state.StorageEndTime);
-        if (start >= clip.Length)
+        (start, end) = (song.start, Math.Min(song.end, clip.Length));
+        if (song.start >= clip.Length)
         {
-            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Song window refused: it starts at {start} s, and the song ends at {clip.Length:0.##} s"));
+            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Song window refused: it starts at {song.start} s, and the song ends at {clip.Length:0.##} s"));
             Debug.Log("The whole song plays");
             return false;
         }
-        if (end <= clip.Length) return true;
-        Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Song window cut at the song's end: the window ends at {end} s and the song at {clip.Length:0.##} s"));
-        if (isBundleSong) state.EndTime = clip.Length;
-        else state.StorageEndTime = clip.Length;
+        if (song.end > clip.Length)
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"Song window cut at the song's end: the window ends at {song.end} s and the song at {clip.Length:0.##} s"));
         return true;
     }
 
@@ -255,7 +268,8 @@ public sealed class SelectMusic : Component
         Settings?.ReplayButton?.SetActive(false);
         if (State is not { isVideoTheme: true } state) return;
         Debug.Log("PLAY SOUND CALLED");
-        LoadDriptheme.instance?.IsDataLoading = false;
+        // A song that is ready before its template ends nothing: the theme still loads.
+        if (LoadDriptheme.instance is { isBundleLoaded: true } loader) loader.IsDataLoading = false;
         try
         {
             var player = _DripAudioSource ?? throw new InvalidOperationException("SelectMusic._DripAudioSource is not set in the scene");
@@ -364,7 +378,7 @@ public sealed class SelectMusic : Component
     /// <summary>What the teardown leaves of the music: the player stopped, no clip, no window timing, no load running.</summary>
     public void ClearSong()
     {
-        StopRoutine(nameof(LoadDripAudio));
+        AbandonDripSongLoad();
         _DripAudioSource?.Stop();
         _myClip = null;
         isSoundPlaying = false;

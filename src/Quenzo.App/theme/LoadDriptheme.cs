@@ -41,6 +41,9 @@ public sealed class LoadDriptheme : Component
     /// <summary>Where the photo holders go when the user's photo is put into a new template.</summary>
     public Vector3 n_Position;
 
+    /// <summary>The storage songs asked for when the current load began.</summary>
+    int _storageSongRequestsAtLoad;
+
     /// <summary>The desktop window's Escape is the phone's back key.</summary>
     const string BackKey = "Escape";
 
@@ -64,6 +67,7 @@ public sealed class LoadDriptheme : Component
         var state = State;
         var settings = SettingController.instance;
         var player = SelectMusic.instance?._DripAudioSource;
+        SelectMusic.instance?.AbandonDripSongLoad();
         player?.mute = true;
         if (state.isFastTransition) LoadFastTransition.instance?.CleareFastTransition();
         // The still-image saving panel is hidden here once the still-image export has one.
@@ -80,7 +84,9 @@ public sealed class LoadDriptheme : Component
         ReleasePreviousTheme(state, settings);
         state.DripBundlePath = fields[0];
         state.DripPrefabName = fields[1];
-        state.DripSongPath = state.FinalDripSongPath = fields[2];
+        // The export names the theme's song once it has loaded; a song that does not load leaves the name of what plays.
+        state.DripSongPath = fields[2];
+        _storageSongRequestsAtLoad = SelectMusic.instance?.storageSongRequests ?? 0;
         Debug.Log("Sucessfully Loded");
         isBundleLoaded = false;
         StartLoadWithSong(fields);
@@ -121,8 +127,7 @@ public sealed class LoadDriptheme : Component
             return;
         }
         ExportController.SDCardorDefalt = "0";
-        // The new theme's own song replaces the old one, so the export must name it too.
-        state.FinalDripSongPath = fields[2];
+        _storageSongRequestsAtLoad = SelectMusic.instance?.storageSongRequests ?? 0;
         isBundleLoaded = false;
         StartLoadWithSong(fields);
     }
@@ -246,14 +251,28 @@ public sealed class LoadDriptheme : Component
         GarbageCollectionManager.CollectGarbage();
     }
 
-    /// <summary>Waits for the template, then starts the theme's own song.</summary>
+    /// <summary>
+    /// Waits for the template, then starts the theme's own song, unless the person picked a song
+    /// since the load began: the newest song wins, so that one plays with the new template.
+    /// </summary>
     public IEnumerator<Wait> LoadSong()
     {
         while (!isBundleLoaded) yield return Wait.NextFrame;
         Debug.Log("Image Session Start");
-        if (State.isVideoTheme)
+        var music = SelectMusic.instance;
+        if (State.isVideoTheme && music != null && music.storageSongRequests != _storageSongRequestsAtLoad)
         {
-            try { SelectMusic.instance?.DripMusic(State.DripSongPath, true, false, true); }
+            Debug.Log("The song picked during the theme's load plays; the theme's own song is not loaded");
+            // A song still loading starts the preview itself when it is done; one already playing starts over with the template.
+            if (!music.isLoadingDripSong)
+            {
+                IsDataLoading = false;
+                SettingController.instance?.OnReplayButtonClick("0");
+            }
+        }
+        else if (State.isVideoTheme)
+        {
+            try { music?.DripMusic(State.DripSongPath, true, false, true); }
             catch (Exception e) { Debug.Log("Error to load music =======" + e); }
         }
         MemoryOptimize.CleanMemory();

@@ -33,10 +33,13 @@ public sealed class SelectMusicTests : IDisposable
         _scene.Send("SelectMusic", "LoadDripMusic", picked + "?10?20");
 
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(["DisableFooter", "ResetTheSound 1"], _scene.callouts.Skip(callouts));
+        // The host hears of the song, and the song is the one in use, once it has loaded.
+        Assert.Equal(["DisableFooter"], _scene.callouts.Skip(callouts));
+        Assert.False(state.isSDCardSongSelected);
+        _scene.RunUntilSongPlays();
+        Assert.Equal(["DisableFooter", "ResetTheSound 1", "EnableFooter"], _scene.callouts.Skip(callouts));
         Assert.True(state.isSDCardSongSelected);
         Assert.Equal("1", ExportController.SDCardorDefalt);
-        _scene.RunUntilSongPlays();
         Assert.Equal((10f, 20f), (state.StorageStartTime, state.StorageEndTime));
         Assert.Equal(picked, state.FinalDripSongPath);
         Assert.Equal(10f, _scene.player.time, 1);
@@ -214,17 +217,26 @@ public sealed class SelectMusicTests : IDisposable
     [Theory]
     [InlineData("24", true)]
     [InlineData("25", false)]
-    public void Up_to_api_level_24_the_raw_song_data_is_the_export_song_until_playback_starts(string apiLevel, bool raw)
+    public void On_every_api_level_the_export_names_a_picked_song_once_it_has_loaded_and_plays(string apiLevel, bool raw)
     {
         LoadThemeWithSong();
         var themeSong = state.FinalDripSongPath;
         _scene.Send("SettingController", "CheckAndroidVersion", apiLevel);
         var picked = _scene.Song(6, "picked.wav");
+        string? named = null;
+        void Watch(string line)
+        {
+            if (line == "SLIDESHOW MUSIC ON") named = state.FinalDripSongPath;
+        }
 
         _scene.Send("SelectMusic", "LoadDripMusic", picked + "?1?3");
 
-        Assert.Equal(raw ? picked + "?1?3" : themeSong, state.FinalDripSongPath);
-        _scene.RunUntilSongPlays();
+        Assert.Equal(themeSong, state.FinalDripSongPath);
+        Debug.LineWritten += Watch;
+        try { _scene.RunUntilSongPlays(); }
+        finally { Debug.LineWritten -= Watch; }
+        // Up to API level 24 the song data as it came, until playback names the path alone.
+        Assert.Equal(raw ? picked + "?1?3" : themeSong, named);
         Assert.Equal(picked, state.FinalDripSongPath);
     }
 
