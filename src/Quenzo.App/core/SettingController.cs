@@ -266,8 +266,9 @@ public sealed class SettingController : Component
     public void HideUI() => HostCallout.TryCall("hideUIWhenRecord");
 
     /// <summary>
-    /// The still image of an image theme: notes its size (the recorder's video size, or the 4:5 size
-    /// of the chosen width). The capture itself belongs to the still-image export, which joins here.
+    /// The still image of an image theme: notes a size (the recorder's video size, or the 4:5 size of
+    /// the chosen width), and saves the image 720 pixels wide in the shape of the template, whatever
+    /// the width chosen.
     /// </summary>
     public void SaveDravoImageData()
     {
@@ -282,6 +283,21 @@ public sealed class SettingController : Component
                 360 => (360, 450),
                 _ => (recorder.videoWidth, recorder.videoHeight),
             };
+            switch (_CurrentDripTemplate?.GetComponent<TemplateData>()?._themeRes)
+            {
+                case ThemeResolution.InstaPortrait:
+                    SaveImageData.TakeScreenShot_Static(720, 900);
+                    Debug.Log("Image Saved in Insta Portrait Size");
+                    break;
+                case ThemeResolution.Square:
+                    SaveImageData.TakeScreenShot_Static(720, 720);
+                    Debug.Log("Image Saved in Square Size");
+                    break;
+                case ThemeResolution.Portrait:
+                    SaveImageData.TakeScreenShot_Static(720, 1280);
+                    Debug.Log("Image Saved in Portrait Size");
+                    break;
+            }
         }
         catch (Exception e)
         {

@@ -33,14 +33,10 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         var world = main.sceneObject.world ?? throw new InvalidOperationException("the main camera is in no world");
         var preview = main.targetTexture;
         _own = _picture = new RenderTexture(width, height, DepthBufferBits, RenderTextureFormat.RGBA32, "Export picture");
-        _cameras.Add((main, preview));
+        foreach (var camera in CamerasOf(main)) _cameras.Add((camera, preview));
         if (preview != null)
-        {
-            foreach (var camera in world.FindAll<Camera>())
-                if (camera != main && camera.targetTexture == preview && camera.isActiveAndEnabled) _cameras.Add((camera, preview));
             foreach (var image in world.FindAll<RawImage>())
                 if (image.texture == preview) _images.Add((image, preview));
-        }
         foreach (var (camera, _) in _cameras) camera.targetTexture = _picture;
         foreach (var (image, _) in _images) image.texture = _picture;
 
@@ -53,6 +49,20 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         // The frame's own rendering leaves it out; the recorder renders it at the end of the frame.
         copyCamera.enabled = false;
         FrameRenderer.WorldRenderers.Add(this);
+    }
+
+    /// <summary>
+    /// The cameras that draw the preview's picture: the main camera, and the cameras drawing into the
+    /// same texture (the template's), so an export shows what the preview shows.
+    /// </summary>
+    public static List<Camera> CamerasOf(Camera main)
+    {
+        var world = main.sceneObject.world ?? throw new InvalidOperationException("the main camera is in no world");
+        var cameras = new List<Camera> { main };
+        if (main.targetTexture is { } preview)
+            foreach (var camera in world.FindAll<Camera>())
+                if (camera != main && camera.targetTexture == preview && camera.isActiveAndEnabled) cameras.Add(camera);
+        return cameras;
     }
 
     /// <summary>The camera the recorder renders: it brings the picture into the recorder's target.</summary>

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using Quenzo.Engine.Storage;
 
 namespace Quenzo.Desktop.Encoding;
 
@@ -9,10 +9,6 @@ namespace Quenzo.Desktop.Encoding;
 /// </summary>
 internal static partial class UniqueFile
 {
-    private const int AlreadyExists = 17; // EEXIST on Linux and macOS
-
-    private static readonly Lock CheckedMoveGate = new();
-
     // On Unix the runtime takes an advisory lock for FileShare.None, which ffmpeg, opening the file by its name to
     // write it, does not look at. Windows enforces sharing, so there the holder lets ffmpeg in and the sweep's own
     // exclusive open is what fails.
@@ -77,52 +73,7 @@ internal static partial class UniqueFile
     /// Renames <paramref name="source"/> to <paramref name="desiredPath"/>, or to the first free numbered variant of it,
     /// and returns the name it got. The source must be in the same folder as the target so the rename is atomic.
     /// </summary>
-    public static string MoveWithoutReplacing(string source, string desiredPath)
-    {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(desiredPath))!;
-        string stem = Path.GetFileNameWithoutExtension(desiredPath);
-        string extension = Path.GetExtension(desiredPath);
-        for (int number = 1; ; number++)
-        {
-            string candidate = number == 1 ? Path.Combine(folder, stem + extension)
-                : Path.Combine(folder, $"{stem} ({number}){extension}");
-            if (TryMoveToFreeName(source, candidate))
-                return candidate;
-        }
-    }
-
-    /// <summary>Moves the file unless the destination exists, deciding both in one step.</summary>
-    private static bool TryMoveToFreeName(string source, string destination)
-    {
-        // The runtime's no-overwrite move checks first and renames after, so two recordings finishing together
-        // could both find a name free. A hard link fails atomically when the name is taken.
-        if (!OperatingSystem.IsWindows())
-        {
-            if (link(source, destination) == 0)
-            {
-                File.Delete(source);
-                return true;
-            }
-
-            if (Marshal.GetLastPInvokeError() == AlreadyExists)
-                return false;
-        }
-
-        // Windows moves without replacing atomically; a Unix file system without hard links (FAT on a stick) gets
-        // the checked move, serialised so at least the recordings of this process cannot race.
-        lock (CheckedMoveGate)
-        {
-            try
-            {
-                File.Move(source, destination, overwrite: false);
-                return true;
-            }
-            catch (IOException) when (File.Exists(destination) || Directory.Exists(destination))
-            {
-                return false;
-            }
-        }
-    }
+    public static string MoveWithoutReplacing(string source, string desiredPath) => FreeName.Move(source, desiredPath);
 
     public static void DeleteIfPresent(string path)
     {
@@ -139,9 +90,6 @@ internal static partial class UniqueFile
     /// <summary>What <see cref="Reserve"/> names for an MP4: ".clip.mp4.part", ".clip.mp4.2.video.part", ".clip.mp4.audio.part".</summary>
     [GeneratedRegex(@"^\..+\.mp4(\.\d+)?(\.video|\.audio)?\.part$", RegexOptions.IgnoreCase)]
     private static partial Regex VideoTemporaryName();
-
-    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int link(string existingPath, string newPath);
 }
 
 /// <summary>A hidden name claimed by <see cref="UniqueFile.Reserve"/>, held until disposed; the file stays.</summary>

@@ -69,7 +69,7 @@ public sealed class FrameRenderer
         catch (Exception e) { Logging.Debug.LogException(e); }
     }
 
-    /// <summary>Renders one camera now (the still-image capture renders its camera on demand).</summary>
+    /// <summary>Renders one camera now (the recorder and the still image render their cameras on demand).</summary>
     public void RenderCamera(Camera cam, IRenderBackend backend)
     {
         var (w, h) = cam.TargetSize(backend);
@@ -100,6 +100,15 @@ public sealed class FrameRenderer
         if (cam.targetTexture != null)
             foreach (var c in cam.sceneObject.components)
                 if (c is IPostProcess fx && c.isActiveAndEnabled) fx.Apply(backend, cam, cam.targetTexture);
+    }
+
+    /// <summary>Renders one camera now into <paramref name="target"/> instead of its own target, which it keeps.</summary>
+    public void RenderCamera(Camera cam, IRenderBackend backend, RenderTexture target)
+    {
+        var ownTarget = cam.targetTexture;
+        cam.targetTexture = target;
+        try { RenderCamera(cam, backend); }
+        finally { cam.targetTexture = ownTarget; }
     }
 
     static Matrix4x4 WorldToTarget(Camera cam, int w, int h)

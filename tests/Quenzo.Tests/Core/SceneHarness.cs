@@ -107,6 +107,7 @@ internal sealed class SceneHarness : IDisposable
         ReplayCam.instance = null;
         ClearDripData.instance = null;
         ClearImageData.instance = null;
+        SaveImageData.instance = null;
         Screen.sleepTimeout = SleepTimeout.SystemSetting;
         Quenzo.Engine.Assets.LoadTiming.waitForLoads = false;
         Time.timeScale = 1f;

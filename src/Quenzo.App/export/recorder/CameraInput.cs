@@ -75,13 +75,7 @@ public sealed class CameraInput : IDisposable
             if (frameCount++ % (Math.Max(frameSkip, 0) + 1) != 0) continue;
             var target = framebuffer;
             foreach (var camera in cameras)
-            {
-                if (camera.isDestroyed) continue;
-                var ownTarget = camera.targetTexture;
-                camera.targetTexture = target;
-                try { _renderer.RenderCamera(camera, Graphics.backend); }
-                finally { camera.targetTexture = ownTarget; }
-            }
+                if (!camera.isDestroyed) _renderer.RenderCamera(camera, Graphics.backend, target);
             lock (_timestamps) _timestamps.Enqueue(clock.Timestamp);
             pixels.Readback(target, _commitPixels);
             _current = (_current + 1) % _framebuffers.Length;
