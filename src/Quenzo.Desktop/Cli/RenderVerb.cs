@@ -9,12 +9,13 @@ sealed class RenderVerb : IVerb
     static readonly int[] Widths = [720, 480, 360, 1080];
 
     public string name => "render";
-    public string summary => "export a theme to an MP4 video, faster than real time";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string>();
+    public string summary => "export a theme to an MP4 video, faster than real time, or save a still image of it";
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image" };
 
     public string usage => """
         Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH] [--width 720|480|360|1080]
                                         [--api-level N] [--out DIR]
+               ./quenzo render THEME-ID --image [--photo PATH] [--out DIR]
 
         Exports a theme of themes/catalog.json as an MP4 video (H.264 with the song in AAC) that
         plays everywhere. It goes the way an export in the window goes: the theme, your photo and
@@ -33,12 +34,20 @@ sealed class RenderVerb : IVerb
                            leaves the song to the host, which adds it after the recording
           --out DIR        where the video goes (default: the Quenzo folder in your videos
                            folder); a video already there is never replaced
+          --image          save a still image of the theme (a PNG 720 pixels wide in the
+                           theme's shape, with your photo) instead of a video; it goes to the
+                           Quenzo folder in your pictures folder, or to --out DIR, and never
+                           replaces an image already there
 
-        Needs FFmpeg.
+        Videos need FFmpeg.
         """;
 
     public int Run(Arguments args, string[] rawArgs)
     {
+        var image = args.Flag("image");
+        if (image)
+            foreach (var videoOnly in (ReadOnlySpan<string>)["song", "width", "api-level"])
+                if (args.Flag(videoOnly)) throw new UsageException($"--{videoOnly} is for videos; a still image has no song and is always 720 pixels wide");
         var width = args.Int("width", 720, 360, 1080);
         if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
@@ -49,14 +58,14 @@ sealed class RenderVerb : IVerb
         if (args.positional is not [var themeId]) throw new UsageException("name one theme id of themes/catalog.json");
 
         // Checked before anything loads: nothing is recorded for an export that cannot be written.
-        FfmpegLocator.FromEnvironment().FindFfmpeg();
-        var request = Request(themeId, song, photo, apiLevel);
-        var gallery = new GalleryFolder(output);
+        if (!image) FfmpegLocator.FromEnvironment().FindFfmpeg();
+        var request = Request(themeId, song, photo, apiLevel) with { stillImage = image };
+        var gallery = image ? GalleryFolder.ForPictures(output) : new GalleryFolder(output);
         gallery.EnsureWritable();
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
 
         Debug.EchoToStandardError(false);
-        var screens = new BatchScreens(width, gallery);
+        var screens = image ? new BatchScreens(width, new GalleryFolder(), gallery) : new BatchScreens(width, gallery);
         // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
         using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180 }, screens);
         screens.Attach(host);

@@ -3,20 +3,37 @@ using System.Diagnostics;
 namespace Quenzo.Desktop.Encoding;
 
 /// <summary>
-/// Where finished videos are shown to the user: a "Quenzo" folder inside the platform's videos folder, or a folder
-/// chosen by the user. Nothing in it is ever replaced.
+/// Where finished videos (or still images) are shown to the user: a "Quenzo" folder inside the platform's videos
+/// (or pictures) folder, or a folder chosen by the user. Nothing in it is ever replaced.
 /// </summary>
 public sealed class GalleryFolder
 {
     public const string FolderName = "Quenzo";
 
+    /// <summary>A kind of user folder: its xdg-user-dir name, its XDG variable, its fallback in the home folder.</summary>
+    private sealed record UserFolder(string XdgName, string XdgVariable, string HomeFallback, Environment.SpecialFolder Special, string Files);
+
+    private static readonly UserFolder Videos = new("VIDEOS", "XDG_VIDEOS_DIR", "Videos", Environment.SpecialFolder.MyVideos, "videos");
+    private static readonly UserFolder Pictures = new("PICTURES", "XDG_PICTURES_DIR", "Pictures", Environment.SpecialFolder.MyPictures, "images");
+
+    private readonly UserFolder kind;
+
     /// <param name="overridePath">The folder to use instead of the platform's videos folder.</param>
     public GalleryFolder(string? overridePath = null)
+        : this(overridePath, Videos)
     {
+    }
+
+    private GalleryFolder(string? overridePath, UserFolder kind)
+    {
+        this.kind = kind;
         FolderPath = string.IsNullOrWhiteSpace(overridePath)
-            ? Path.Combine(PlatformVideosFolder(), FolderName)
+            ? Path.Combine(PlatformFolder(kind), FolderName)
             : Path.GetFullPath(overridePath);
     }
+
+    /// <summary>The gallery of still images: "Quenzo" in the platform's pictures folder, or <paramref name="overridePath"/>.</summary>
+    public static GalleryFolder ForPictures(string? overridePath = null) => new(overridePath, Pictures);
 
     public string FolderPath { get; }
 
@@ -34,7 +51,7 @@ public sealed class GalleryFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"videos cannot be saved in \"{FolderPath}\": {e.Message}", e);
+            throw new IOException($"{kind.Files} cannot be saved in \"{FolderPath}\": {e.Message}", e);
         }
     }
 
@@ -46,7 +63,7 @@ public sealed class GalleryFolder
     public string MoveIntoGallery(string path)
     {
         if (!File.Exists(path))
-            throw new FileNotFoundException($"the video \"{path}\" does not exist", path);
+            throw new FileNotFoundException($"the file \"{path}\" does not exist", path);
         string fileName = Path.GetFileName(path);
         string? staging = null;
         try
@@ -65,40 +82,40 @@ public sealed class GalleryFolder
             if (staging != null)
                 UniqueFile.DeleteIfPresent(staging);
             if (e is IOException or UnauthorizedAccessException)
-                throw new IOException($"the video could not be moved into \"{FolderPath}\" ({e.Message}); it is kept at {path}", e);
+                throw new IOException($"{Path.GetFileName(path)} could not be moved into \"{FolderPath}\" ({e.Message}); it is kept at {path}", e);
             throw;
         }
     }
 
     /// <summary>
-    /// The videos folder on Linux follows the XDG user directories: what xdg-user-dir says when it knows one,
-    /// else $XDG_VIDEOS_DIR, else ~/Videos.
+    /// A user folder on Linux follows the XDG user directories: what xdg-user-dir says when it knows one,
+    /// else its XDG variable ($XDG_VIDEOS_DIR), else the folder in the home folder (~/Videos).
     /// </summary>
-    internal static string LinuxVideosFolder(string? xdgUserDirAnswer, string? xdgVideosVariable, string home)
+    internal static string LinuxUserFolder(string? xdgUserDirAnswer, string? xdgVariable, string home, string homeFallback)
     {
-        // xdg-user-dir answers with the home folder itself when no videos folder is configured.
+        // xdg-user-dir answers with the home folder itself when no such folder is configured.
         string? answered = xdgUserDirAnswer?.Trim();
         if (!string.IsNullOrEmpty(answered) && !SameFolder(answered, home))
             return answered;
-        if (!string.IsNullOrWhiteSpace(xdgVideosVariable))
-            return xdgVideosVariable.Replace("$HOME", home, StringComparison.Ordinal);
-        return Path.Combine(home, "Videos");
+        if (!string.IsNullOrWhiteSpace(xdgVariable))
+            return xdgVariable.Replace("$HOME", home, StringComparison.Ordinal);
+        return Path.Combine(home, homeFallback);
     }
 
-    private static string PlatformVideosFolder()
+    private static string PlatformFolder(UserFolder kind)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsLinux())
-            return LinuxVideosFolder(AskXdgUserDir(), Environment.GetEnvironmentVariable("XDG_VIDEOS_DIR"), home);
-        string videos = Environment.GetFolderPath(Environment.SpecialFolder.MyVideos);
-        return string.IsNullOrEmpty(videos) ? Path.Combine(home, "Videos") : videos;
+            return LinuxUserFolder(AskXdgUserDir(kind.XdgName), Environment.GetEnvironmentVariable(kind.XdgVariable), home, kind.HomeFallback);
+        string folder = Environment.GetFolderPath(kind.Special);
+        return string.IsNullOrEmpty(folder) ? Path.Combine(home, kind.HomeFallback) : folder;
     }
 
-    private static string? AskXdgUserDir()
+    private static string? AskXdgUserDir(string folderName)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("xdg-user-dir", "VIDEOS")
+            using var process = Process.Start(new ProcessStartInfo("xdg-user-dir", folderName)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardInput = true,

@@ -5,8 +5,8 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Quenzo.Desktop.Hosting;
 
-/// <summary>What a batch export makes: the theme message, the photo and song (null: the theme's own), the platform level the host reports.</summary>
-public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel);
+/// <summary>What a batch export makes: the theme message, the photo and song (null: the theme's own), the platform level the host reports, and whether it is a still image instead of a video.</summary>
+public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel, bool stillImage = false);
 
 /// <summary>
 /// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
@@ -21,6 +21,7 @@ sealed class BatchExport
     [
         "Drip theme not loaded", "Song not loaded", "Song window refused", "Photo not loaded", "Export not started", "Start Recording Failed",
         "Framewell Error", "Plaform Fining Error", "The recording could not be finished", "The video could not be finished",
+        "Image not saved", "The image could not be saved",
     ];
 
     /// <summary>Wall-clock bound of one wait for the scene (a load, the encoder's finish), so a stuck step fails instead of hanging.</summary>
@@ -30,6 +31,7 @@ sealed class BatchExport
     readonly BatchScreens _screens;
     string? _failure;
     string? _videoPath;
+    string? _imagePath;
 
     public BatchExport(DesktopHost host, BatchScreens screens)
     {
@@ -37,12 +39,14 @@ sealed class BatchExport
         _screens = screens;
         screens.road.VideoShown += path => _videoPath = path;
         screens.road.Failed += reason => Interlocked.CompareExchange(ref _failure, reason, null);
+        screens.images.ImageShown += path => _imagePath = path;
+        screens.images.Failed += reason => Interlocked.CompareExchange(ref _failure, reason, null);
     }
 
     /// <summary>Seconds of the song window recorded so far and in all, while the recording runs.</summary>
     public event Action<double, double>? Progress;
 
-    /// <summary>Runs the export and returns the video's path in the gallery.</summary>
+    /// <summary>Runs the export and returns the path of the video (or the still image) in its gallery.</summary>
     /// <exception cref="InvalidOperationException">A step failed; the message says which and why.</exception>
     public string Run(BatchExportRequest request)
     {
@@ -67,6 +71,7 @@ sealed class BatchExport
                 RunUntil("loading the song", () => _screens.Seen("EnableFooter") > footers && SelectMusic.instance is { isSoundPlaying: true });
             }
             var settings = SettingController.instance ?? throw new InvalidOperationException("the scene has no SettingController");
+            if (request.stillImage) return SaveStillImage(settings);
             settings.CreateVideo();
             RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
             RunWhileRecording();
@@ -79,6 +84,16 @@ sealed class BatchExport
         {
             Debug.LineWritten -= WatchForFailure;
         }
+    }
+
+    /// <summary>The theme's image module, and its export button: the image is saved at once, without a dialog.</summary>
+    string SaveStillImage(SettingController settings)
+    {
+        Send("SettingController", "OnClickToChangeModule", "0");
+        Step();
+        settings.CreateVideo();
+        RunUntil("saving the image", () => _imagePath != null);
+        return _imagePath!;
     }
 
     void Send(string objectName, string method, string payload) => _host.player.messages.Post(objectName, method, payload);

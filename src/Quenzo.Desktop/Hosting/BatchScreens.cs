@@ -5,9 +5,10 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>
 /// The host's screens in a batch export: the command line answered the dialogs before they open,
 /// so the resolution dialog answers at once with the chosen width and the save confirmation, and
-/// the finished video takes the road every host shares.
+/// the finished video (or still image) takes the road every host shares.
 /// </summary>
-sealed class BatchScreens(int exportWidth, GalleryFolder gallery) : ICalloutSink
+/// <param name="pictures">The gallery of still images; the user's pictures folder when null.</param>
+sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder? pictures = null) : ICalloutSink
 {
     readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
@@ -15,6 +16,8 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery) : ICalloutSink
     DesktopHost? _host;
 
     public VideoRoad road => _road ?? throw new InvalidOperationException("the batch screens are not attached to a host yet");
+
+    public ImageRoad images { get; } = new(pictures ?? GalleryFolder.ForPictures());
 
     public void Attach(DesktopHost host)
     {
@@ -38,7 +41,7 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery) : ICalloutSink
             messages.Post("SettingController", "SaveImageNVideo", "1");
             return;
         }
-        road.Handle(operation, args);
+        if (!images.Handle(operation, args)) road.Handle(operation, args);
     }
 
     public void ActivityCall(string method, IReadOnlyList<object?> args) { }

@@ -3,6 +3,7 @@ using Quenzo.Desktop.Encoding;
 using Quenzo.Engine;
 using Quenzo.Engine.Bridge;
 using Quenzo.Engine.Logging;
+using static Quenzo.Desktop.Hosting.CalloutArguments;
 
 namespace Quenzo.Desktop.Hosting;
 
@@ -138,6 +139,4 @@ public sealed class VideoRoad
         try { Directory.Delete(folder); }
         catch (IOException) { }
     }
-
-    static string Text(IReadOnlyList<object?> args, int index) => index < args.Count ? args[index]?.ToString() ?? "" : "";
 }

@@ -12,7 +12,7 @@ public sealed class GalleryFolderTests
     [InlineData(null, null, "/home/ana/Videos")]
     public void The_linux_videos_folder_follows_the_user_directories(string? xdgUserDir, string? xdgVideosDir, string expected)
     {
-        Assert.Equal(expected, GalleryFolder.LinuxVideosFolder(xdgUserDir, xdgVideosDir, "/home/ana"));
+        Assert.Equal(expected, GalleryFolder.LinuxUserFolder(xdgUserDir, xdgVideosDir, "/home/ana", "Videos"));
     }
 
     [Fact]

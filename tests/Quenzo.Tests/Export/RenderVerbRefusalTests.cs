@@ -27,6 +27,9 @@ public sealed class RenderVerbRefusalTests : IDisposable
         { "song that is a folder", [ExportThemes.FlashTheme, "--song", "/tmp"], 1, "the song \"/tmp\" is a folder, not a file" },
         { "empty output folder", [ExportThemes.FlashTheme, "--out", " "], 2, "--out needs a value" },
         { "output folder that is a file", [ExportThemes.FlashTheme, "--out", "/dev/null"], 1, "videos cannot be saved in \"/dev/null\"" },
+        { "still image with a song", [ExportThemes.FlashTheme, "--image", "--song", "/tmp/song.ogg"], 2, "--song is for videos; a still image has no song and is always 720 pixels wide" },
+        { "still image with a width", [ExportThemes.FlashTheme, "--image", "--width", "480"], 2, "--width is for videos" },
+        { "still image into a file", [ExportThemes.FlashTheme, "--image", "--out", "/dev/null"], 1, "images cannot be saved in \"/dev/null\"" },
     };
 
     [Theory]
