@@ -27,25 +27,6 @@ public sealed class ImageRoadTests : IDisposable
         Debug.EchoToStandardError(false);
     }
 
-    /// <summary>Forwards to the batch screens what it records, in the order the host got it.</summary>
-    sealed class RecordingSink(ICalloutSink screens) : ICalloutSink
-    {
-        readonly List<string> _operations = new();
-
-        public string[] operations
-        {
-            get { lock (_operations) return _operations.ToArray(); }
-        }
-
-        public void Callout(string operation, IReadOnlyList<object?> args)
-        {
-            lock (_operations) _operations.Add(operation);
-            screens.Callout(operation, args);
-        }
-
-        public void ActivityCall(string method, IReadOnlyList<object?> args) => screens.ActivityCall(method, args);
-    }
-
     /// <summary>Each sample theme, its image size, and a point in the middle of its photo window.</summary>
     public static TheoryData<string, int, int, int, int> SampleThemes => new()
     {

@@ -29,25 +29,6 @@ public sealed class VideoRoadTests : IDisposable
         Debug.EchoToStandardError(false);
     }
 
-    /// <summary>Forwards to the batch screens what it records, in the order the host got it.</summary>
-    sealed class RecordingSink(ICalloutSink screens) : ICalloutSink
-    {
-        readonly List<string> _operations = new();
-
-        public string[] operations
-        {
-            get { lock (_operations) return _operations.ToArray(); }
-        }
-
-        public void Callout(string operation, IReadOnlyList<object?> args)
-        {
-            lock (_operations) _operations.Add(operation);
-            screens.Callout(operation, args);
-        }
-
-        public void ActivityCall(string method, IReadOnlyList<object?> args) => screens.ActivityCall(method, args);
-    }
-
     static readonly string[] RoadCallouts =
         ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"];
 
