@@ -41,6 +41,12 @@ public sealed class SelectMusic : Component
     /// <summary>The last transition song data carried its own window.</summary>
     public bool _CheckAudioWithTime;
 
+    /// <summary>The load of a transition theme's own song; the slideshow shows its template once it is done.</summary>
+    Routine? _transitionSongLoad;
+
+    /// <summary>A transition theme's own song is still being read.</summary>
+    public bool isTransitionSongLoading => _transitionSongLoad is { isFinished: false };
+
     /// <summary>The routines wait this long, in scaled seconds, before they hand the preview back.</summary>
     const double SettleSeconds = 0.1;
 
@@ -348,7 +354,7 @@ public sealed class SelectMusic : Component
     {
         Debug.Log("Load Music :" + songPath);
         State?.songPath = songPath;
-        StartRoutine(LoadOnlyAudio(songPath, IsRestartable), nameof(LoadOnlyAudio));
+        _transitionSongLoad = StartRoutine(LoadOnlyAudio(songPath, IsRestartable), nameof(LoadOnlyAudio));
     }
 
     /// <summary>Decodes a transition song onto the player, still muted; without a window of its own the whole clip loops.</summary>
