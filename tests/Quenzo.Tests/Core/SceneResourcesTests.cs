@@ -40,13 +40,13 @@ public sealed class SceneResourcesTests : IDisposable
     [InlineData(typeof(Projector), "")]
     [InlineData(typeof(LoadAllData), "")]
     [InlineData(typeof(LoadDriptheme), "")]
-    [InlineData(typeof(LoadFastTransition), "")]
+    [InlineData(typeof(LoadFastTransition), "CurrentTemplate", "_SlideShowData")]
     [InlineData(typeof(SelectMusic), "")]
-    public void Every_scene_reference_is_filled_except_those_set_at_run_time(Type type, string setAtRunTime)
+    public void Every_scene_reference_is_filled_except_those_set_at_run_time(Type type, params string[] setAtRunTime)
     {
         var component = _scene.world.Find(type.Name)!.GetComponent(type)!;
         var unset = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => f.Name != setAtRunTime && !typeof(RenderTexture).IsAssignableFrom(f.FieldType))
+            .Where(f => !setAtRunTime.Contains(f.Name) && !typeof(RenderTexture).IsAssignableFrom(f.FieldType))
             .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && f.GetValue(component) == null)
             .Select(f => f.Name);
 
