@@ -1,3 +1,4 @@
+using AudioSynchronizer;
 using System.Globalization;
 using System.Numerics;
 using DripArtVideo;
@@ -550,6 +551,8 @@ public sealed class SettingController : Component
         Debug.Log("LoadExportData Song path is : " + path);
         if (state.isFastTransition) RestartTransition(state);
         else if (state.isVideoTheme) RestartDripVideo();
+        // The song played during the wait and the synchronizers answered it; the video starts from rest all the same.
+        SoundSyncer.BringToRest(state.isFastTransition ? state._TransitionObject : _CurrentDripTemplate);
         HideScreenFurniture();
         ScreenProgress.instance?.currentAmount = 0f;
         ReplayCam.instance?.StartRecording(path, AppPaths.persistentDataPath);

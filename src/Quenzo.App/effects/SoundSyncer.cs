@@ -51,6 +51,7 @@ public class SoundSyncer : Component
     /// <summary>The beat detection; overrides call it once per frame and glide to rest afterwards.</summary>
     public virtual void OnUpdate()
     {
+        if (isComingToRest) return;
         var previous = m_audioValue;
         m_previousAudioValue = previous;
         m_audioValue = Spectrolizer.spectrumValue;
@@ -62,8 +63,33 @@ public class SoundSyncer : Component
 
     public virtual void OnStart() { }
 
-    /// <summary>This frame's share of the way to rest.</summary>
-    protected float restBlend => restSmoothTime * Time.deltaTime;
+    /// <summary>This frame's share of the way to rest; all of it while coming to rest.</summary>
+    protected float restBlend => isComingToRest ? 1f : restSmoothTime * Time.deltaTime;
+
+    /// <summary>
+    /// The synchronizer as its template has it at rest: no beat running, the detection as new, the
+    /// property at its rest value. The glide of the derived class takes the whole way in one step, so
+    /// each class's own notion of rest holds; motion of its own (a spin, a shake) does not step meanwhile.
+    /// </summary>
+    public void ComeToRest()
+    {
+        StopAllRoutines();
+        m_isBeat = false;
+        m_timer = m_audioValue = m_previousAudioValue = 0f;
+        isComingToRest = true;
+        try { OnUpdate(); }
+        finally { isComingToRest = false; }
+    }
+
+    /// <summary>Every synchronizer of a template, hidden ones too, at rest: a recording starts from there, not from what the preview left.</summary>
+    public static void BringToRest(SceneObject? template)
+    {
+        if (template == null) return;
+        foreach (var synchronizer in template.GetComponentsInChildren<SoundSyncer>(includeInactive: true)) synchronizer.ComeToRest();
+    }
+
+    /// <summary>Inside <see cref="ComeToRest"/>: no detection, no motion of the synchronizer's own, the glide all the way.</summary>
+    protected bool isComingToRest { get; private set; }
 
     /// <summary>
     /// How far a fade has come after <paramref name="elapsed"/> seconds. A zero <see cref="timeToBeat"/>

@@ -23,7 +23,7 @@ public sealed class SynchronizeRotation : FloatSyncer
 
     public override void OnUpdate()
     {
-        var degrees = speed * Time.deltaTime * (ClockWise ? -1f : 1f);
+        var degrees = isComingToRest ? 0f : speed * Time.deltaTime * (ClockWise ? -1f : 1f);
         transform.localRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
         base.OnUpdate();
     }

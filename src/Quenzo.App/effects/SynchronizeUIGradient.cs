@@ -36,7 +36,7 @@ public sealed class SynchronizeUIGradient : SoundSyncer
 
     public override void OnUpdate()
     {
-        if (IsSynchronizeRotation && Type == RotationType.BySpeed && gradient is { } spun)
+        if (IsSynchronizeRotation && Type == RotationType.BySpeed && !isComingToRest && gradient is { } spun)
         {
             // Only a positive spin wraps; a negative one runs on below −180.
             if (spun.rotation > 180f) spun.rotation = startRotation;

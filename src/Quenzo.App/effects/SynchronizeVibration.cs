@@ -25,6 +25,12 @@ public sealed class SynchronizeVibration : FloatSyncer
 
     public override void OnUpdate()
     {
+        if (isComingToRest)
+        {
+            base.OnUpdate();
+            transform.localPosition = transform.localPosition with { X = OriginalPosition.X, Y = OriginalPosition.Y };
+            return;
+        }
         var p = EffectsRandom.InsideUnitSphere();
         var amount = _currentVibrationAmount;
         transform.localPosition = new Vector3(OriginalPosition.X + p.X * amount, OriginalPosition.Y + p.Y * amount, transform.localPosition.Z);

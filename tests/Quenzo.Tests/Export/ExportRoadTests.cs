@@ -1,3 +1,4 @@
+using System.Numerics;
 using DripArtVideo;
 using Quenzo.Tests.Theme;
 using Zentrec;
@@ -72,5 +73,26 @@ public sealed class ExportRoadTests : IDisposable
         Assert.False(state.IsExport);
         Assert.Equal(["SaveImageNVideo 1"], _scene.callouts.Skip(callouts));
         Assert.Contains("Export not started: no template is shown (the last theme did not load); load a theme first", _scene.harness.log);
+    }
+
+    [Fact]
+    public void A_recording_starts_from_the_template_s_rest_state_whatever_beat_the_recorder_s_start_left()
+    {
+        _scene.LoadTheme(_scene.Bundle(ThemeResolution.Portrait), _scene.Song(10));
+        _scene.harness.Frames(10);
+        var pulse = _scene.settings._CurrentDripTemplate!.transform.Find("Video")!.sceneObject.AddComponent<AudioSynchronizer.SynchronizeScale>();
+        // Beats only when told to, and no glide back: what a beat leaves stays until something resets it.
+        (pulse.Beats, pulse.restSmoothTime, pulse.beatScale) = (float.MaxValue, 0f, new Vector3(1.5f, 1.5f, 1.5f));
+        _scene.harness.Frames(2);
+
+        _scene.Send("SettingController", "SaveImageNVideo", "1");
+        _scene.harness.Frames(5);
+        // A beat in the recorder's half-second start.
+        pulse.OnBeat();
+        _scene.RunUntil(() => ReplayCam.instance!.IsRecording);
+
+        Assert.Equal(Vector3.One, pulse.transform.localScale);
+        _scene.harness.Frames(3);
+        Assert.Equal(Vector3.One, pulse.transform.localScale);
     }
 }
