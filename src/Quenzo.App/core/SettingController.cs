@@ -170,7 +170,7 @@ public sealed class SettingController : Component
         if (save == "1")
         {
             if (state is { isVideoTheme: true }) FinalExport();
-            else if (state is not { isFastTransition: true }) Debug.LogError("Export not started: no video theme is shown; load a theme first");
+            else if (state is not { isFastTransition: true }) SceneFailures.Report(SceneFailureKind.ExportNotStarted, "Export not started: no video theme is shown; load a theme first");
             Debug.Log("Export is :---> " + (state is { IsExport: true } ? "True" : "False"));
         }
     }
@@ -202,19 +202,19 @@ public sealed class SettingController : Component
             // A theme switch that failed took the old template and brought none: the video would be blank.
             if (_CurrentDripTemplate is not { isDestroyed: false })
             {
-                Debug.LogError("Export not started: no template is shown (the last theme did not load); load a theme first");
+                SceneFailures.Report(SceneFailureKind.ExportNotStarted, "Export not started: no template is shown (the last theme did not load); load a theme first");
                 return;
             }
             // Without a song nothing times the video, and its recording would never end.
             if (SelectMusic.instance is not { _myClip: not null })
             {
-                Debug.LogError("Export not started: the theme has no song to time the video by; load a song first");
+                SceneFailures.Report(SceneFailureKind.ExportNotStarted, "Export not started: the theme has no song to time the video by; load a song first");
                 return;
             }
             // The window would end before the recorder starts, leaving nothing to record.
             if (state.TotalVideoLength < RecordingDelaySeconds)
             {
-                Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Export not started: the song window is {state.TotalVideoLength:0.##} s, and a video needs at least {RecordingDelaySeconds} s; pick a longer window"));
+                SceneFailures.Report(SceneFailureKind.ExportNotStarted, string.Create(CultureInfo.InvariantCulture, $"Export not started: the song window is {state.TotalVideoLength:0.##} s, and a video needs at least {RecordingDelaySeconds} s; pick a longer window"));
                 return;
             }
         }
@@ -561,7 +561,7 @@ public sealed class SettingController : Component
     /// <summary>The screen leaves export mode as it came into it, and says why no video comes.</summary>
     void AbandonExport(ExportController state, string reason)
     {
-        Debug.LogError(reason);
+        SceneFailures.Report(SceneFailureKind.ExportNotStarted, reason);
         state.IsExport = false;
         foreach (var overlay in (ReadOnlySpan<SceneObject?>)[_InstaPortraitLoading, _PortraitLoading, _SquareLoading, _FinalInstaPreview])
             overlay?.SetActive(false);

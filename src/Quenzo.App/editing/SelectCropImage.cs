@@ -187,7 +187,7 @@ public sealed class SelectCropImage : Component
 
     void AbandonLoad(ExportController state, string? error)
     {
-        Debug.LogError("Photo not loaded, the slots keep their photo: " + error);
+        SceneFailures.Report(SceneFailureKind.PhotoNotLoaded, "Photo not loaded, the slots keep their photo: " + error);
         // The loader told the host the user's photo is in use; while the template's own photo stays, say so.
         if (!isSelectedUserImage) HostCallout.TryCall("RestoreImage", "0");
         ResumePreview(state);

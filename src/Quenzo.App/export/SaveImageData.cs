@@ -52,7 +52,7 @@ public sealed class SaveImageData : Component
     {
         if (instance.IsGone())
         {
-            Debug.LogError("Image not saved: the scene has no SaveImageData");
+            SceneFailures.Report(SceneFailureKind.ImageNotSaved, "Image not saved: the scene has no SaveImageData");
             return;
         }
         instance!.TakeScreenShot(width, height);
@@ -195,7 +195,7 @@ public sealed class SaveImageData : Component
     /// <summary>The theme stays as it was, so the user can try again; the busy overlay goes.</summary>
     void Fail(string reason)
     {
-        Debug.LogError("Image not saved: " + reason);
+        SceneFailures.Report(SceneFailureKind.ImageNotSaved, "Image not saved: " + reason);
         SaveImageLoading_panel?.SetActive(false);
         _saving = false;
     }

@@ -98,7 +98,7 @@ public sealed class SelectMusic : Component
         if (!state.isFastTransition && !state.isVideoTheme)
         {
             // Nothing would load it, so the choice would name a song the player never had.
-            Debug.LogError("Song not loaded, nothing changed: the template is shown as a still image; switch it to video and pick the song again");
+            SceneFailures.Report(SceneFailureKind.SongNotLoaded, "Song not loaded, nothing changed: the template is shown as a still image; switch it to video and pick the song again");
             return;
         }
         Mute(true);
@@ -185,7 +185,7 @@ public sealed class SelectMusic : Component
             if (request.Clip is { } clip) TakeDripSong(state, clip, song, songData, isBundleSong);
             else
             {
-                Debug.LogError((_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: " : "Song not loaded, the previous song plays on: ") + song.path + ": " + request.Error);
+                SceneFailures.Report(SceneFailureKind.SongNotLoaded, (_myClip == null ? "Song not loaded, the theme plays without a song and cannot be exported until one loads: " : "Song not loaded, the previous song plays on: ") + song.path + ": " + request.Error);
                 // The previous clip plays on, so its own window comes back to the time bar.
                 _DripAudioSource?.clip = _myClip;
                 DripSlideManager.instance?.RestartVideoTimeBar();
@@ -259,7 +259,7 @@ public sealed class SelectMusic : Component
         (start, end) = (song.start, Math.Min(song.end, clip.Length));
         if (song.start >= clip.Length)
         {
-            Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Song window refused: it starts at {song.start} s, and the song ends at {clip.Length:0.##} s"));
+            SceneFailures.Report(SceneFailureKind.SongWindowRefused, string.Create(CultureInfo.InvariantCulture, $"Song window refused: it starts at {song.start} s, and the song ends at {clip.Length:0.##} s"));
             Debug.Log("The whole song plays");
             return false;
         }
@@ -401,7 +401,7 @@ public sealed class SelectMusic : Component
     }
 
     static void Refuse(string songData) =>
-        Debug.LogError("Song data refused, nothing changed: \"" + songData + "\" is neither a path nor path?start?end with the times in seconds, the start 0 or later and before the end");
+        SceneFailures.Report(SceneFailureKind.SongNotLoaded, "Song data refused, nothing changed: \"" + songData + "\" is neither a path nor path?start?end with the times in seconds, the start 0 or later and before the end");
 
     void Mute(bool on) => _DripAudioSource?.mute = on;
 

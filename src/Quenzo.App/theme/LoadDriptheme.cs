@@ -301,7 +301,7 @@ public sealed class LoadDriptheme : Component
     void FailLoad(ExportController state, string reason)
     {
         Debug.Log("Faild to Load Template");
-        Debug.LogError("Drip theme not loaded, the scene waits for the next theme: " + reason);
+        SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "Drip theme not loaded, the scene waits for the next theme: " + reason);
         state.CurrentDripAssetBundle?.Unload(true);
         state.CurrentDripAssetBundle = null;
         StopRoutine(nameof(LoadSong));

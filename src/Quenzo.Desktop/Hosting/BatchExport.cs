@@ -1,6 +1,5 @@
 using System.Globalization;
 using DripArtVideo;
-using Quenzo.Engine.Logging;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Quenzo.Desktop.Hosting;
@@ -11,19 +10,11 @@ public sealed record BatchExportRequest(string themeMessage, string? photoPath, 
 /// <summary>
 /// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
 /// would: the theme, the photo and the song are sent, the export button pressed; the batch screens
-/// answer the dialogs, and the video road puts the file into the gallery. The scene reports its
-/// failures only in its log, so the log is watched for them and the first one ends the run.
+/// answer the dialogs, and the video road puts the file into the gallery. The first failure the
+/// scene, the host's encoder or the video road reports ends the run.
 /// </summary>
 sealed class BatchExport
 {
-    /// <summary>Scene log lines that mean the export cannot succeed.</summary>
-    static readonly string[] FailurePrefixes =
-    [
-        "Drip theme not loaded", "Song not loaded", "Song window refused", "Photo not loaded", "Export not started", "Start Recording Failed",
-        "Framewell Error", "Plaform Fining Error", "The recording could not be finished", "The video could not be finished",
-        "Image not saved", "The image could not be saved",
-    ];
-
     /// <summary>Wall-clock bound of one wait for the scene (a load, the encoder's finish), so a stuck step fails instead of hanging.</summary>
     static readonly TimeSpan StepTimeout = TimeSpan.FromMinutes(2);
 
@@ -38,9 +29,9 @@ sealed class BatchExport
         _host = host;
         _screens = screens;
         screens.road.VideoShown += path => _videoPath = path;
-        screens.road.Failed += reason => Interlocked.CompareExchange(ref _failure, reason, null);
+        screens.road.Failed += Fail;
         screens.images.ImageShown += path => _imagePath = path;
-        screens.images.Failed += reason => Interlocked.CompareExchange(ref _failure, reason, null);
+        screens.images.Failed += Fail;
     }
 
     /// <summary>Seconds of the song window recorded so far and in all, while the recording runs.</summary>
@@ -50,7 +41,8 @@ sealed class BatchExport
     /// <exception cref="InvalidOperationException">A step failed; the message says which and why.</exception>
     public string Run(BatchExportRequest request)
     {
-        Debug.LineWritten += WatchForFailure;
+        SceneFailures.Raised += FailInScene;
+        _host.RecordingFailed += Fail;
         try
         {
             Send("SettingController", "CheckAndroidVersion", request.apiLevel.ToString(CultureInfo.InvariantCulture));
@@ -82,7 +74,8 @@ sealed class BatchExport
         }
         finally
         {
-            Debug.LineWritten -= WatchForFailure;
+            SceneFailures.Raised -= FailInScene;
+            _host.RecordingFailed -= Fail;
         }
     }
 
@@ -129,13 +122,8 @@ sealed class BatchExport
         if (Volatile.Read(ref _failure) is { } failure) throw new InvalidOperationException(failure);
     }
 
-    void WatchForFailure(string line)
-    {
-        foreach (var prefix in FailurePrefixes)
-            if (line.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                Interlocked.CompareExchange(ref _failure, line, null);
-                return;
-            }
-    }
+    void FailInScene(SceneFailure failure) => Fail(failure.message);
+
+    /// <summary>From any thread; the first failure is the one the run ends with.</summary>
+    void Fail(string reason) => Interlocked.CompareExchange(ref _failure, reason, null);
 }

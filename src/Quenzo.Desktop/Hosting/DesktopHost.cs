@@ -83,6 +83,13 @@ public sealed class DesktopHost : IDisposable
 
     public bool closeRequested => player.backend.closeRequested;
 
+    /// <summary>The host's encoder could not finish a recording; why, said for a person. Raised on the encoder's thread.</summary>
+    public event Action<string>? RecordingFailed
+    {
+        add => _recorderClasses.RecordingFailed += value;
+        remove => _recorderClasses.RecordingFailed -= value;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

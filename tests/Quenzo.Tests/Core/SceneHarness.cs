@@ -21,6 +21,7 @@ namespace Quenzo.Tests.Core;
 internal sealed class SceneHarness : IDisposable
 {
     readonly List<string> _log = new();
+    readonly FailureListener _failures = new();
     readonly ResourceFolder? _resources;
 
     public SceneHarness(bool mainScene = true, int width = 1080, int height = 2340, int fps = 30)
@@ -50,6 +51,9 @@ internal sealed class SceneHarness : IDisposable
         get { lock (_log) return _log.ToArray(); }
     }
 
+    /// <summary>What the scene reported as failed, in order.</summary>
+    public IReadOnlyList<SceneFailure> failures => _failures.failures;
+
     public static SceneObject LoadMainScene(IAssetSource resources) =>
         TreeReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Scenes", "main.json")), "main.json", resources, sceneFile: true);
 
@@ -78,6 +82,7 @@ internal sealed class SceneHarness : IDisposable
         player.Dispose();
         _resources?.Dispose();
         Debug.LineWritten -= Record;
+        _failures.Dispose();
         Debug.EchoToStandardError(true);
         Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
         ResetStatics();

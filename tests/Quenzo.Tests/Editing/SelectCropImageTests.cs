@@ -203,7 +203,7 @@ public sealed class SelectCropImageTests : IDisposable
 
         _scene.Load("LoadNewCropImages", path);
 
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Photo not loaded, the slots keep their photo: ") && l.Contains(reason));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.PhotoNotLoaded && f.message.StartsWith("Photo not loaded, the slots keep their photo: ") && f.message.Contains(reason));
         Assert.Same(photo, _scene.state._UserSprites);
         Assert.All(_scene.slots, s => Assert.Same(photo, s.sprite));
         Assert.Equal(pose, (_scene.videoHolder.localPosition, _scene.videoHolder.localScale));

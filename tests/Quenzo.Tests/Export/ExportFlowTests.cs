@@ -72,7 +72,7 @@ public sealed class ExportFlowTests : IDisposable
 
         Assert.Equal(["SaveImageNVideo 1"], callouts);
         Assert.False(state.IsExport);
-        Assert.Contains("Export not started: the song window is 0.4 s, and a video needs at least 0.5 s; pick a longer window", _scene.harness.log);
+        Assert.Contains(new SceneFailure(SceneFailureKind.ExportNotStarted, "Export not started: the song window is 0.4 s, and a video needs at least 0.5 s; pick a longer window"), _scene.harness.failures);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class ExportRoadTests : IDisposable
 
         Assert.False(ReplayCam.instance!.IsRecording);
         Assert.False(state.IsExport);
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Export not started: nothing times the video"));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.ExportNotStarted && f.message.StartsWith("Export not started: nothing times the video"));
         Assert.DoesNotContain(_scene.callouts.Skip(callouts), c => c.StartsWith("prepareSongForCreateVideo"));
         Assert.False(_scene.settings._FinalInstaPreview!.activeSelf);
     }
@@ -72,7 +72,7 @@ public sealed class ExportRoadTests : IDisposable
 
         Assert.False(state.IsExport);
         Assert.Equal(["SaveImageNVideo 1"], _scene.callouts.Skip(callouts));
-        Assert.Contains("Export not started: no template is shown (the last theme did not load); load a theme first", _scene.harness.log);
+        Assert.Contains(new SceneFailure(SceneFailureKind.ExportNotStarted, "Export not started: no template is shown (the last theme did not load); load a theme first"), _scene.harness.failures);
     }
 
     [Fact]

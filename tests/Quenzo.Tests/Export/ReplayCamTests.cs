@@ -144,7 +144,7 @@ public sealed class ReplayCamTests : IDisposable
 
         recorder.StartRecording("/songs/song.ogg", AppPaths.persistentDataPath);
 
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Start Recording Failed : "));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.RecordingNotStarted && f.message.StartsWith("Start Recording Failed : "));
         Assert.DoesNotContain("Start Recording Success", _scene.harness.log);
         recorder.StopRecording("", "", "");
         Assert.False(recorder.IsRecording || state.IsExport);

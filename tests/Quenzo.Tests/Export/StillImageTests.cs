@@ -123,7 +123,7 @@ public sealed class StillImageTests : IDisposable
         _scene.Send("SettingController", "SaveImageNVideo", "0");
         _scene.harness.Frames(15);
 
-        Assert.Contains("Image not saved: the scene has no main camera to draw the theme", _scene.harness.log);
+        Assert.Contains(new SceneFailure(SceneFailureKind.ImageNotSaved, "Image not saved: the scene has no main camera to draw the theme"), _scene.harness.failures);
         Assert.Equal(["SaveImageNVideo 0"], _scene.callouts.Skip(before));
         Assert.NotNull(settings._CurrentDripTemplate);
         Assert.False(SaveImageData.instance!.SaveImageLoading_panel!.activeSelf);

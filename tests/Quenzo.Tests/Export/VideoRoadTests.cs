@@ -66,6 +66,24 @@ public sealed class VideoRoadTests : IDisposable
         Assert.True(sync.clickSeconds.Count >= 4 && sync.WorstOffsetFrames(soundEndsAt: WindowSeconds) <= 0.5, sync.ToString());
     }
 
+    [InProcessRenderTheory]
+    [InlineData("Song not loaded, the previous song plays on: ")]
+    public void A_failure_the_scene_reports_ends_the_batch_export_with_its_line_and_records_nothing(string line)
+    {
+        var song = Path.Combine(_data, "broken.wav");
+        File.WriteAllText(song, "not a song");
+        var screens = new BatchScreens(360, new GalleryFolder(Gallery));
+        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true }, screens);
+        screens.Attach(host);
+        var catalog = ThemeCatalog.Load(_themes.root);
+
+        var failure = Assert.Throws<InvalidOperationException>(() => new BatchExport(host, screens).Run(
+            new BatchExportRequest(catalog.DripMessage(catalog.Find(ExportThemes.FlashTheme)), null, SongData.Whole(song), 29)));
+
+        Assert.StartsWith(line + song, failure.Message);
+        Assert.False(Directory.Exists(Gallery));
+    }
+
     [FfmpegFact]
     public void A_finished_video_never_replaces_one_in_the_gallery_and_the_scene_is_told_where_the_new_one_went()
     {

@@ -123,7 +123,7 @@ public sealed class SelectMusicTests : IDisposable
         Assert.False(_scene.settings.Loading_Panel!.activeSelf);
         Assert.Same(clip, _scene.player.clip);
         Assert.True(_scene.player.isPlaying);
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song data refused"));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.SongNotLoaded && f.message.StartsWith("Song data refused"));
     }
 
     /// <summary>A 6-s song: a window that ends after it ends with it, one that starts after it names nothing and the whole song plays.</summary>
@@ -140,7 +140,7 @@ public sealed class SelectMusicTests : IDisposable
         Assert.Equal((start, end), (state.StorageStartTime, state.StorageEndTime));
         Assert.Equal(end - start, _scene.seekbar.TotalSecond, 2);
         Assert.Equal(start, _scene.player.time, 1);
-        Assert.Equal(refused, _scene.harness.log.Any(l => l.StartsWith("Song window refused: it starts at")));
+        Assert.Equal(refused, _scene.harness.failures.Any(f => f.kind == SceneFailureKind.SongWindowRefused && f.message.StartsWith("Song window refused: it starts at")));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class SelectMusicTests : IDisposable
         _scene.Send("SelectMusic", "LoadDripMusic", broken);
         _scene.RunUntil(() => !_scene.settings.Loading_Panel!.activeSelf && _scene.callouts[^1] == "EnableFooter");
 
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the previous song plays on: " + broken + ": "));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.SongNotLoaded && f.message.StartsWith("Song not loaded, the previous song plays on: " + broken + ": "));
         Assert.Same(clip, _scene.player.clip);
         Assert.True(music.isSoundLoaded);
         Assert.False(_scene.loader.IsDataLoading);
@@ -194,8 +194,8 @@ public sealed class SelectMusicTests : IDisposable
     {
         var missing = Path.Combine(_scene.harness.dataFolder, "missing.ogg");
         _scene.Send("LoadDriptheme", "LoadDripData", $"{_scene.Bundle()}?{DripScene.TemplateName}?{missing}");
-        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("Song not loaded")));
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Song not loaded, the theme plays without a song") && l.Contains(missing));
+        _scene.RunUntil(() => _scene.harness.failures.Any(f => f.kind == SceneFailureKind.SongNotLoaded));
+        Assert.Contains(_scene.harness.failures, f => f.message.StartsWith("Song not loaded, the theme plays without a song") && f.message.Contains(missing));
         _scene.RunUntil(() => !_scene.settings.Loading_Panel!.activeSelf && _scene.callouts[^1] == "EnableFooter");
         _scene.harness.Frames(5);
         _scene.harness.ClearLog();
@@ -211,7 +211,7 @@ public sealed class SelectMusicTests : IDisposable
 
         Assert.False(state.IsExport);
         Assert.Equal(["SaveImageNVideo 1"], _scene.callouts.Skip(callouts));
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Export not started: the theme has no song"));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.ExportNotStarted && f.message.StartsWith("Export not started: the theme has no song"));
     }
 
     [Theory]

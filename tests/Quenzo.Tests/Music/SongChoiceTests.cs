@@ -69,7 +69,7 @@ public sealed class SongChoiceTests : IDisposable
         var missing = Path.Combine(_scene.harness.dataFolder, "missing.ogg");
 
         _scene.Send("SelectMusic", "LoadDripMusic", missing + "?1?4");
-        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("Song not loaded")));
+        _scene.RunUntil(() => _scene.harness.failures.Any(f => f.kind == SceneFailureKind.SongNotLoaded));
         _scene.RunUntilSongPlays();
 
         Assert.Equal("EnableFooter", _scene.callouts[^1]);
@@ -88,7 +88,7 @@ public sealed class SongChoiceTests : IDisposable
         _scene.LoadTheme(_scene.Bundle(), themeSong);
 
         _scene.Send("SelectMusic", "LoadDripMusic", Path.Combine(_scene.harness.dataFolder, "missing.ogg") + "?1?4");
-        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("Song not loaded")));
+        _scene.RunUntil(() => _scene.harness.failures.Any(f => f.kind == SceneFailureKind.SongNotLoaded));
         _scene.RunUntilSongPlays();
 
         Assert.False(state.isSDCardSongSelected);

@@ -30,7 +30,7 @@ public sealed class MP4RecorderTests : IDisposable
         recorder.CommitFrame(new byte[720 * 1280 * 4], 0);
         recorder.CommitSamples(new float[64], 0);
 
-        Assert.Contains("Framewell Error: MP4Recorder is not supported on this platform", _scene.log);
+        Assert.Equal([new SceneFailure(SceneFailureKind.RecorderUnavailable, "Framewell Error: MP4Recorder is not supported on this platform")], _scene.failures);
         Assert.DoesNotContain("Platform is detected android", _scene.log);
         Assert.Equal((720, 1280), (recorder.pixelWidth, recorder.pixelHeight));
         Assert.Empty(Directory.EnumerateFileSystemEntries(_scene.dataFolder));
@@ -43,7 +43,9 @@ public sealed class MP4RecorderTests : IDisposable
 
         using var recorder = NewRecorder();
 
-        Assert.Contains(_scene.log, line => line.StartsWith("Plaform Fining Error : ffmpeg is not installed"));
+        var failure = Assert.Single(_scene.failures);
+        Assert.Equal(SceneFailureKind.RecorderUnavailable, failure.kind);
+        Assert.StartsWith("Plaform Fining Error : ffmpeg is not installed", failure.message);
         Assert.Empty(Directory.EnumerateFileSystemEntries(_scene.dataFolder));
     }
 

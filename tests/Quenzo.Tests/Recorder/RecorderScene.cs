@@ -6,6 +6,7 @@ using Quenzo.Engine.Platform;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.Timing;
+using Quenzo.Tests.Core;
 using Zentrec;
 
 namespace Quenzo.Tests.Recorder;
@@ -20,6 +21,7 @@ internal sealed class RecorderScene : IDisposable
     public const int FramesPerSecond = 30;
 
     readonly List<string> _log = new();
+    readonly FailureListener _failures = new();
 
     public RecorderScene(IRenderBackend? backend = null)
     {
@@ -41,6 +43,9 @@ internal sealed class RecorderScene : IDisposable
     {
         get { lock (_log) return _log.ToArray(); }
     }
+
+    /// <summary>What the scene reported as failed, in order.</summary>
+    public IReadOnlyList<SceneFailure> failures => _failures.failures;
 
     /// <summary>The recording clock's time <paramref name="frames"/> frames after it started: exact to its resolution of 100 ns.</summary>
     public static long FrameTimestamp(int frames, int framesPerSecond = FramesPerSecond) =>
@@ -96,6 +101,7 @@ internal sealed class RecorderScene : IDisposable
         HostRuntime.Clear();
         ReplayCam.instance = null;
         Debug.LineWritten -= Record;
+        _failures.Dispose();
         Debug.EchoToStandardError(true);
         Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
         Directory.Delete(dataFolder, recursive: true);

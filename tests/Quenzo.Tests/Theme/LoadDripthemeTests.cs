@@ -146,7 +146,7 @@ public sealed class LoadDripthemeTests : IDisposable
         _scene.Send("LoadDriptheme", "LoadDripData", message);
         _scene.RunUntil(() => !loader.IsDataLoading);
 
-        Assert.Contains("Faild to Load Template", _scene.harness.log);
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.ThemeNotLoaded);
         Assert.False(settings.Loading_Panel!.activeSelf);
         Assert.Equal("EnableFooter", _scene.callouts[^1]);
         Assert.False(loader.isBundleLoaded);

@@ -34,7 +34,7 @@ public sealed class MP4Recorder : IMediaRecorder
             var folder = AppPaths.persistentDataPath;
             if (!HostRuntime.IsRegistered(HostClassNames.Encoder))
             {
-                Debug.LogError("Framewell Error: MP4Recorder is not supported on this platform");
+                SceneFailures.Report(SceneFailureKind.RecorderUnavailable, "Framewell Error: MP4Recorder is not supported on this platform");
                 return;
             }
             Debug.Log("Platform is detected android");
@@ -45,7 +45,7 @@ public sealed class MP4Recorder : IMediaRecorder
         }
         catch (Exception e)
         {
-            Debug.Log("Plaform Fining Error : " + e.Message);
+            SceneFailures.Report(SceneFailureKind.RecorderUnavailable, "Plaform Fining Error : " + e.Message);
         }
     }
 

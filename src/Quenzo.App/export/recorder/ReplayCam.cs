@@ -185,7 +185,7 @@ public sealed class ReplayCam : Component
         }
         catch (Exception e)
         {
-            Debug.LogError("Start Recording Failed : " + e.Message);
+            SceneFailures.Report(SceneFailureKind.RecordingNotStarted, "Start Recording Failed : " + e.Message);
         }
     }
 

@@ -37,6 +37,11 @@ internal sealed class EncoderClass(FfmpegLocator? locator) : HostClass(Name), ID
         return encoder;
     }
 
+    /// <summary>A recording could not be finished: there is no file, and the scene is never called back. Raised on the encoder's thread.</summary>
+    public event Action<string>? Failed;
+
+    public void ReportFailure(string reason) => Failed?.Invoke(reason);
+
     public void Forget(HostEncoder encoder)
     {
         lock (_gate) _live.Remove(encoder);

@@ -9,8 +9,8 @@ namespace Quenzo.Desktop.Hosting.Recorder;
 /// writes under a temporary name in the recording's folder; "encodeFrame" copies the buffer's pixels
 /// straight into the encoder and "encodeSamples" the samples; "stopRecording" lets the encoder finish
 /// on its own thread, and from there the callback's "onRecording" gets the path the file finally has
-/// (the next free name when the one asked for is taken). A recording that cannot be finished is
-/// logged and reported to no one: there is no file to report.
+/// (the next free name when the one asked for is taken). A recording that cannot be finished has no
+/// file to report to the scene: it is logged, and reported to the host through its encoder class.
 /// </summary>
 internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format, FfmpegLocator? locator) : HostObject
 {
@@ -101,6 +101,7 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
             catch (Exception e)
             {
                 Debug.LogError("The recording could not be finished: " + e.Message);
+                owner.ReportFailure("The recording could not be finished: " + e.Message);
                 return;
             }
             finally

@@ -26,5 +26,12 @@ internal sealed class RecorderHostClasses : IDisposable
         return new RecorderHostClasses(encoders);
     }
 
+    /// <summary>A recording could not be finished; why, said for a person. Raised on the encoder's thread.</summary>
+    public event Action<string>? RecordingFailed
+    {
+        add => _encoders.Failed += value;
+        remove => _encoders.Failed -= value;
+    }
+
     public void Dispose() => _encoders.Dispose();
 }
