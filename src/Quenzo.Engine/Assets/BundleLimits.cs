@@ -31,6 +31,10 @@ public static class BundleLimits
     /// <summary>Width or height of one texture, read from its header before decoding: 4096 × 4096 is 64 MB of pixels.</summary>
     public const int MaxTextureDimension = 4096;
 
-    /// <summary>Pixels of every texture of the bundle together (1 GB of RGBA).</summary>
-    public const long MaxTotalTexturePixels = 256L * 1024 * 1024;
+    /// <summary>
+    /// Pixels of every texture of the bundle together: 256 MB of RGBA, four of the largest. A
+    /// texture is held twice while it loads (decoded, and its copy for the GPU, which a software
+    /// renderer keeps in memory too), so this keeps a whole load well under a gigabyte.
+    /// </summary>
+    public const long MaxTotalTexturePixels = 64L * 1024 * 1024;
 }

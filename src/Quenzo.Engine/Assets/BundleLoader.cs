@@ -26,7 +26,6 @@ internal sealed class BundleLoader
     readonly List<TreeProblem> _problems = new();
     readonly Queue<(string entry, Task<object> upload, Action<object> store)> _uploads = new();
     BundleAssets? _assets;
-    long _texturePixels;
 
     BundleLoader(string path, Func<Func<object>, Task<object>> onMainThread)
     {
@@ -62,7 +61,7 @@ internal sealed class BundleLoader
             var assets = _assets = new BundleAssets(storage.entries);
             var manifest = ReadManifest(storage);
             var entries = storage.entries.Values.OrderBy(e => e.name, StringComparer.Ordinal).ToArray();
-            foreach (var e in entries.Where(e => BundleLayout.IsTexture(e.name))) LoadTexture(storage, e);
+            LoadTextures(storage, entries.Where(e => BundleLayout.IsTexture(e.name)));
             foreach (var e in entries.Where(e => BundleLayout.IsFont(e.name))) LoadFont(storage, e);
             foreach (var e in entries.Where(e => BundleLayout.IsClip(e.name)))
                 if (ReadJson(storage, e, AnimationFileReader.ReadClip) is { } clip) assets.Add(e.name, clip);
@@ -125,24 +124,47 @@ internal sealed class BundleLoader
         return templates;
     }
 
+    /// <summary>
+    /// Every texture's header is read before any is decoded, so a bundle whose textures together
+    /// pass the limit is refused before their pixels take memory: a zip of a megabyte can hold
+    /// gigabytes of plain colour. The entries are read again to decode them, which costs less than
+    /// keeping them all.
+    /// </summary>
+    void LoadTextures(IBundleStorage storage, IEnumerable<BundleEntry> textures)
+    {
+        var sized = new List<BundleEntry>();
+        long pixels = 0;
+        foreach (var entry in textures)
+        {
+            if (ReadEntry(storage, entry) is not { } bytes) continue;
+            try
+            {
+                var header = AssetFactory.ReadImageHeader(bytes, entry.name);
+                int width = header.UprightWidth, height = header.UprightHeight;
+                if (width > BundleLimits.MaxTextureDimension || height > BundleLimits.MaxTextureDimension)
+                {
+                    Problem(entry.name, $"{header.Format} header says {width} × {height} pixels; a texture may be at most {BundleLimits.MaxTextureDimension} × {BundleLimits.MaxTextureDimension}");
+                    continue;
+                }
+                pixels += (long)width * height;
+                sized.Add(entry);
+            }
+            catch (InvalidDataException e) { Problem(entry.name, e.InnerException?.Message ?? e.Message); }
+        }
+        if (pixels > BundleLimits.MaxTotalTexturePixels)
+        {
+            Problem(_bundleName, $"its {sized.Count} textures come to {pixels} pixels ({pixels * 4 / (1024 * 1024)} MB decoded); a bundle's textures may come to at most "
+                + $"{BundleLimits.MaxTotalTexturePixels} pixels ({BundleLimits.MaxTotalTexturePixels * 4 / (1024 * 1024)} MB) together: make them smaller or use fewer");
+            return;
+        }
+        foreach (var entry in sized) LoadTexture(storage, entry);
+    }
+
     void LoadTexture(IBundleStorage storage, BundleEntry entry)
     {
         if (ReadEntry(storage, entry) is not { } bytes) return;
         try
         {
-            var header = AssetFactory.ReadImageHeader(bytes, entry.name);
-            int width = header.UprightWidth, height = header.UprightHeight;
-            if (width > BundleLimits.MaxTextureDimension || height > BundleLimits.MaxTextureDimension)
-            {
-                Problem(entry.name, $"{header.Format} header says {width} × {height} pixels; a texture may be at most {BundleLimits.MaxTextureDimension} × {BundleLimits.MaxTextureDimension}");
-                return;
-            }
-            _texturePixels += (long)width * height;
-            if (_texturePixels > BundleLimits.MaxTotalTexturePixels)
-            {
-                Problem(entry.name, $"with this texture the bundle's textures pass {BundleLimits.MaxTotalTexturePixels} pixels together");
-                return;
-            }
             var image = AssetFactory.DecodeImage(bytes, entry.name);
             Upload(entry.name, () => AssetFactory.Upload(image, entry.name), t => _assets!.Add(entry.name, (Texture2D)t));
         }

@@ -35,6 +35,9 @@ public sealed class BrokenBundleTests : IDisposable
     static Case Zip(Func<BundleBuilder, BundleBuilder> edit, string file, string objectPath, string? field, string message) =>
         new(t => edit(BundleBuilder.Good()).WriteZip(t.File("theme.zip")), file, objectPath, field, message);
 
+    /// <summary>One plain colour at the largest size a texture may have: a few kilobytes packed, 64 MB decoded.</summary>
+    static readonly Lazy<byte[]> LargestTexture = new(() => BundleBuilder.Png(BundleLimits.MaxTextureDimension, BundleLimits.MaxTextureDimension));
+
     static readonly Dictionary<string, Case> Cases = new()
     {
         ["bad JSON"] = Folder(b => b.Add(Card, """{"name": "Card", """), Card, "", null, "not valid JSON"),
@@ -81,6 +84,8 @@ public sealed class BrokenBundleTests : IDisposable
             Card, "", "Animator.controller", "calls Sparkle, which no component of this object has"),
         ["material with a missing texture"] = Folder(b => b.Edit("materials/glow.material.json", "\"shader\": \"UI/Glow\"", "\"shader\": \"UI/Glow\", \"texture\": \"textures/gone.png\""),
             "materials/glow.material.json", "", "texture", "missing texture \"textures/gone.png\""),
+        ["textures that together pass the limit, though each is allowed"] = Zip(b => Enumerable.Range(0, 5).Aggregate(b, (x, i) => x.Add($"textures/plain{i}.png", LargestTexture.Value)),
+            "theme.zip", "", null, "textures come to 83886368 pixels (320 MB decoded); a bundle's textures may come to at most 67108864 pixels"),
         ["font that is not one"] = Folder(b => b.Add("fonts/title.ttf", "hello"), "fonts/title.ttf", "", null, "not a TrueType font"),
     };
 
