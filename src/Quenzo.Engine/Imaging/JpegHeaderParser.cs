@@ -44,7 +44,7 @@ internal static class JpegHeaderParser
             var body = data.Slice(pos + 2, length - 2);
 
             if (IsStartOfFrame(marker))
-                return FrameHeader(body, orientation);
+                return FrameHeader(body, orientation, IsProgressive(marker));
 
             // Only the first EXIF block counts; later APP1 segments carry other metadata (XMP).
             if (marker == App1 && !exifSeen && body.StartsWith("Exif\0\0"u8))
@@ -56,7 +56,7 @@ internal static class JpegHeaderParser
         }
     }
 
-    private static ImageHeader FrameHeader(ReadOnlySpan<byte> body, ImageOrientation orientation)
+    private static ImageHeader FrameHeader(ReadOnlySpan<byte> body, ImageOrientation orientation, bool progressive)
     {
         if (body.Length < 6)
             throw ImageDecodeException.Corrupt(ImageFormat.Jpeg, "the frame header is too short");
@@ -65,8 +65,39 @@ internal static class JpegHeaderParser
         if (width == 0 || height == 0)
             throw ImageDecodeException.Corrupt(ImageFormat.Jpeg, $"the frame header gives {width} × {height} pixels");
         ImageLimits.EnsurePixelCount(ImageFormat.Jpeg, width, height);
+        if (progressive)
+            ImageLimits.EnsureProgressiveJpeg(width, height, CoefficientBytes(body, width, height));
         return new ImageHeader(ImageFormat.Jpeg, width, height, orientation);
     }
+
+    /// <summary>
+    /// What a progressive JPEG costs to decode at any output size: each later scan refines every
+    /// block, so the decoder keeps all the image's DCT coefficients (64 of two bytes a block, for each
+    /// component at its own sampling) until the last scan.
+    /// </summary>
+    private static long CoefficientBytes(ReadOnlySpan<byte> body, int width, int height)
+    {
+        int components = body[5];
+        if (components == 0 || body.Length < 6 + 3 * components)
+            throw ImageDecodeException.Corrupt(ImageFormat.Jpeg, "the frame header is too short for its components");
+        int maxH = 1, maxV = 1;
+        for (var i = 0; i < components; i++)
+        {
+            maxH = Math.Max(maxH, body[7 + 3 * i] >> 4);
+            maxV = Math.Max(maxV, body[7 + 3 * i] & 15);
+        }
+        long bytes = 0;
+        for (var i = 0; i < components; i++)
+        {
+            int h = Math.Max(1, body[7 + 3 * i] >> 4), v = Math.Max(1, body[7 + 3 * i] & 15);
+            long blocksAcross = ((long)width * h / maxH + 7) / 8, blocksDown = ((long)height * v / maxV + 7) / 8;
+            bytes += blocksAcross * blocksDown * 64 * 2;
+        }
+        return bytes;
+    }
+
+    /// <summary>SOF2, SOF6, SOF10 and SOF14 are the progressive frame types.</summary>
+    private static bool IsProgressive(byte marker) => marker is 0xC2 or 0xC6 or 0xCA or 0xCE;
 
     /// <summary>SOF0–SOF15, except DHT (C4), JPG (C8) and DAC (CC), which share the range.</summary>
     private static bool IsStartOfFrame(byte marker) => marker is >= 0xC0 and <= 0xCF and not (0xC4 or 0xC8 or 0xCC);

@@ -31,6 +31,27 @@ public sealed class ImageRefusalTests
             $"{formatName} header claims {width} × {height} pixels, over the 120-megapixel limit");
     }
 
+    [Fact]
+    public void Progressive_jpeg_whose_coefficients_would_take_hundreds_of_megabytes_is_refused_before_decoding()
+    {
+        // A progressive decoder keeps every block of the image until the last scan, so decoding
+        // to a small size saves nothing: a few bytes claiming 10950 × 10950 took 936 MB.
+        var jpeg = ImageFixtures.WithJpegFrameSize(ImageFixtures.Quadrants("jpeg").Data, 10950, 10950);
+        jpeg[ImageFixtures.FrameMarkerOffset(jpeg) + 1] = 0xC2;
+
+        AssertRefused(() => ImageDecoder.Decode(jpeg, new DecodeOptions(2048)), ImageDecodeFailure.OverLimit, "progressive JPEG of 10950 × 10950 pixels needs ");
+        Assert.EndsWith("MB to decode, over the 256 MB limit: save it as a standard (baseline) JPEG, or smaller", Assert.Throws<ImageDecodeException>(() => ImageDecoder.ReadHeader(jpeg)).Message);
+        var modest = ImageFixtures.WithJpegFrameSize(jpeg, 4000, 3000);
+        Assert.Equal((4000, 3000), (ImageDecoder.ReadHeader(modest).Width, ImageDecoder.ReadHeader(modest).Height));
+    }
+
+    [Fact]
+    public void A_picture_longer_than_a_side_may_be_is_refused_for_that_not_as_truncated()
+    {
+        var png = ImageFixtures.WithPngSize(ImageFixtures.Quadrants("png").Data, 1, 119_000_000);
+        AssertRefused(() => ImageDecoder.Decode(png), ImageDecodeFailure.OverLimit, "PNG header claims 1 × 119000000 pixels; a side may be at most 65535 pixels");
+    }
+
     [Theory]
     [InlineData("png", ImageDecodeFailure.Truncated, "truncated PNG: the data ends before the image is complete")]
     [InlineData("bmp-bottom-up", ImageDecodeFailure.Truncated, "truncated BMP: the data ends before the image is complete")]
