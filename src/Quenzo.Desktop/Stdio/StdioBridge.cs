@@ -21,6 +21,9 @@ public sealed class StdioBridge : ICalloutSink
     /// <summary>Longest a single frames/seconds/until command may run, in frames, so a typo cannot hang a script.</summary>
     const int MaxFramesPerCommand = 1_000_000;
 
+    /// <summary>Longest input line, in characters: a command with its payload is a few hundred; a megabyte is no command.</summary>
+    public const int MaxLineChars = 1024 * 1024;
+
     readonly JsonLineWriter _out;
     readonly TextReader _in;
     readonly List<string> _calloutsSinceMark = new();
@@ -60,10 +63,11 @@ public sealed class StdioBridge : ICalloutSink
     {
         _host = host;
         var lines = new BlockingCollection<string?>();
+        var input = new BoundedLineReader(_in, MaxLineChars);
         var reader = new Thread(() =>
         {
             string? l;
-            while ((l = _in.ReadLine()) != null) lines.Add(l);
+            while ((l = input.ReadLine()) != null) lines.Add(l);
             lines.Add(null);
         }) { IsBackground = true, Name = "stdio reader" };
         reader.Start();
@@ -83,7 +87,8 @@ public sealed class StdioBridge : ICalloutSink
             else line = lines.Take();
             if (line == null) break;
             lineNo++;
-            if (string.IsNullOrWhiteSpace(line)) Done(lineNo);
+            if (ReferenceEquals(line, BoundedLineReader.TooLong)) Error(lineNo, $"the line is longer than {MaxLineChars} characters, the most a line may have; it was skipped");
+            else if (string.IsNullOrWhiteSpace(line)) Done(lineNo);
             else if (!Handle(line, lineNo)) break;
         }
         return 0;
@@ -128,15 +133,16 @@ public sealed class StdioBridge : ICalloutSink
         }
         catch (Exception e) when (e is JsonException or CommandException or InvalidOperationException or IOException or ImageDecodeException or UnauthorizedAccessException or FormatException)
         {
-            var text = e is JsonException ? $"not a JSON line: {e.Message}" : e.Message;
-            _out.Write(w =>
-            {
-                w.WriteString("error", text);
-                w.WriteNumber("line", lineNo);
-            });
+            Error(lineNo, e is JsonException ? $"not a JSON line: {e.Message}" : e.Message);
         }
         return true;
     }
+
+    void Error(int lineNo, string text) => _out.Write(w =>
+    {
+        w.WriteString("error", text);
+        w.WriteNumber("line", lineNo);
+    });
 
     void Done(int lineNo) => _out.Write(w =>
     {

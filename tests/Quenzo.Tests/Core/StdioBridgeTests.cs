@@ -100,6 +100,16 @@ public sealed class StdioBridgeTests : IDisposable
         Assert.Equal(["Infinity", "NaN", "-Infinity"], fields.GetProperty("ImagePosition").EnumerateArray().Select(e => e.GetString()));
     }
 
+    [Fact]
+    public void A_line_past_the_cap_is_skipped_with_an_error_and_the_lines_after_it_still_run()
+    {
+        var huge = "{\"send\": {\"object\": \"SelectMusic\", \"method\": \"LoadDripMusic\", \"payload\": \"" + new string('a', StdioBridge.MaxLineChars) + "\"}}";
+        var answers = Run(_ => { }, huge, """{"frames": 1}""", "\r", """{"quit": true}""");
+
+        Assert.Equal($"error the line is longer than {StdioBridge.MaxLineChars} characters, the most a line may have; it was skipped", Summary(answers[1]));
+        Assert.Equal(["done", "done", "done"], new[] { 2, 3, 4 }.Select(n => Summary(answers[n])));
+    }
+
     static string Summary(JsonElement answer) =>
         answer.TryGetProperty("error", out var error) ? "error " + error.GetString() : "done";
 }
