@@ -27,6 +27,7 @@ sealed class PlayVerb : IVerb
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         string message;
+        CatalogTheme? shown = null;
         if (template != null)
         {
             if (song == null) throw new UsageException("a bundle path needs --song");
@@ -36,19 +37,20 @@ sealed class PlayVerb : IVerb
         }
         else
         {
-            message = catalog.DripMessage(catalog.Find(theme));
+            shown = catalog.Find(theme);
+            message = catalog.DripMessage(shown);
         }
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop");
         var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
-        screens.Attach(host, showBeats);
+        screens.Attach(host, catalog, showBeats);
+        screens.ThemeSentBy(shown);
         screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
         screens.Send("SettingController", "LoadScreen", "1");
         screens.Send("LoadDriptheme", "LoadDripData", message);
         if (song is { } picked)
             screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", picked.Format());
-        _ = new ThemeFooter(host, screens, catalog, themeShown: true);
         while (!host.closeRequested) host.Frame();
         return 0;
     }

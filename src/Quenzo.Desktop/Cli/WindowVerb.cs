@@ -12,10 +12,12 @@ sealed class WindowVerb : IVerb
     public string usage => """
         Usage: ./quenzo [window] [--beats]
 
-        Opens the phone-shaped window with the scene and the themes of themes/catalog.json in its
-        footer (click one, or press 1-9). Drop a photo or a song on it; drag the photo to move it,
-        the wheel scales it, shift with the wheel turns it, F mirrors it, U and T switch between
-        your photo and the theme's; E exports; Escape is the back key.
+        Opens the window: the theme's picture, and beside it (or under it) the gallery of the
+        themes of themes/catalog.json (click one, or press 1-9) and the buttons Themes, Photo,
+        Song, Song times and Video. Drop a photo or a song on it, or choose one with Photo and
+        Song; drag the photo to move it, the wheel scales it, shift with the wheel turns it (with
+        ctrl too, in fine steps), F mirrors it, U and T switch between your photo and the theme's;
+        E (or Video) exports, with a progress bar and Cancel; Escape leaves a dialog.
 
           --beats   show the beat overlay from the start (B toggles it): the spectrum value,
                     each synchronizer's threshold and its beats as they fire
@@ -27,10 +29,10 @@ sealed class WindowVerb : IVerb
         args.RejectUnknown();
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop, or use `./quenzo host --stdio --headless`");
+        var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
-        screens.Attach(host, showBeats);
-        _ = new ThemeFooter(host, screens, ThemeCatalog.Load(ThemeCatalog.FindRoot()));
+        screens.Attach(host, catalog, showBeats);
         while (!host.closeRequested) host.Frame();
         return 0;
     }

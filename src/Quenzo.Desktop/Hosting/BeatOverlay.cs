@@ -22,6 +22,8 @@ public sealed class BeatOverlay
 
     readonly SceneObject _root;
 
+    public SceneObject root => _root;
+
     BeatOverlay(World world)
     {
         _root = world.CreateObject("BeatOverlay", isUi: true);

@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     readonly ResourceFolder _resources;
     readonly DesktopWindow _window;
     readonly RecorderHostClasses _recorderClasses;
+    readonly SwitchableClock? _switchableClock;
+    readonly bool _throttled;
     bool _disposed;
 
     public DesktopHost(HostOptions options, ICalloutSink sink)
@@ -34,10 +36,11 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         OpenLog();
         if (!options.noGraphics) RasteriserThreads.Limit();
+        _throttled = options.fixedStep == 0 && !options.hiddenWindow;
         IRenderBackend backend = options.noGraphics
             ? new HeadlessBackend(options.windowWidth, options.windowHeight)
-            : new RaylibBackend(options.windowWidth, options.windowHeight, "Quenzo", options.hiddenWindow, throttleTo60: options.fixedStep == 0 && !options.hiddenWindow);
-        IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : new WallClock();
+            : new RaylibBackend(options.windowWidth, options.windowHeight, "Quenzo", options.hiddenWindow, throttleTo60: _throttled);
+        IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : _switchableClock = new SwitchableClock();
         player = new Player(backend, clock) { drawsWindow = options.drawsWindow };
         AudioSystem.Open(fixedStep: options.fixedStep > 0);
         // A fixed-step run gives the same frames every time, loads included.
@@ -77,6 +80,26 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Frame() => player.Frame();
+
+    /// <summary>Whether the frames run at the export's fixed step now.</summary>
+    public bool runsFixedStep => player.clock.FixedFramesPerSecond > 0;
+
+    /// <summary>
+    /// A real-time host runs its frames at a fixed step for a while and back: an export from the window
+    /// is made frame by frame, as fast as the machine allows, as a batch render is; the sound device
+    /// is quiet meanwhile and every load is waited for, so the video is the same as render's.
+    /// </summary>
+    public void RunFixedStep(bool on)
+    {
+        if (_switchableClock == null) return;
+        _switchableClock.RunFixedStep(on ? ExportFramesPerSecond : 0);
+        AudioSystem.RunFixedStep(on);
+        LoadTiming.waitForLoads = on;
+        if (_throttled && player.backend is RaylibBackend window) window.targetFramesPerSecond = on ? 0 : 60;
+    }
+
+    /// <summary>The frame rate of the recorder and of a batch render.</summary>
+    public const int ExportFramesPerSecond = 30;
 
     /// <summary>Lets posted UI work finish, so what it reports comes before the next line of output.</summary>
     public void SettleUiThread() => _ui.Drain();

@@ -1,55 +1,103 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Quenzo.Desktop.Encoding;
 using Quenzo.Engine.Input;
 using Quenzo.Engine.Logging;
+using Quenzo.Engine.Rendering;
 using Quenzo.Engine.UI;
+using Debug = Quenzo.Engine.Logging.Debug;
 
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
-/// The host's own screens around the scene in the interactive window: it answers the scene's
-/// callouts and turns window events (dropped files, the mouse on the preview, keys) into host
-/// messages, as the phone host turns taps into them. E is the export button; the resolution
-/// dialog and the news of the finished video are drawn over the scene.
+/// The host's own screens in the interactive window, as the phone host's are around its scene:
+/// the scene's picture, whole and uncovered, with the controls and the theme gallery beside or
+/// under it; dialogs for the export, the files and the song's times; notices that say in words
+/// what was refused. It answers the scene's callouts and turns window events (clicks, keys, drops,
+/// the mouse on the picture) into host messages, as the phone host turns taps into them.
+/// Other screens plug in through <see cref="controls"/> (<see cref="ControlPanel.AddAction"/>),
+/// <see cref="notices"/>, <see cref="layout"/> (where the picture is) and <see cref="Send"/>.
 /// </summary>
-sealed class DesktopScreens : ICalloutSink
+sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink
 {
-    static readonly HashSet<string> ImageTypes = [".jpg", ".jpeg", ".png", ".bmp", ".gif", ".webp"];
-    static readonly HashSet<string> SongTypes = [".mp3", ".ogg", ".wav", ".flac", ".m4a", ".aac"];
+    public static readonly IReadOnlySet<string> ImageTypes = new HashSet<string> { ".jpg", ".jpeg", ".png", ".bmp", ".gif", ".webp" };
+    public static readonly IReadOnlySet<string> SongTypes = new HashSet<string> { ".mp3", ".ogg", ".wav", ".flac", ".m4a", ".aac" };
 
     readonly Queue<(Func<bool> ready, HostMessageLine message)> _script = new();
+    readonly ConcurrentQueue<Action> _fromOtherThreads = new();
+    readonly Dictionary<string, Action<CatalogTheme>> _themeOpeners = new(StringComparer.Ordinal);
+    readonly DesktopFileChooser _desktopChooser = new();
     DesktopHost? _host;
     BeatOverlay? _beats;
     VideoRoad? _road;
-    ResolutionDialog? _resolution;
-    Toast? _toast;
-    /// <summary>From the recording's start until its video is shown (or failed), as the phone host hides its buttons meanwhile.</summary>
-    volatile bool _exporting;
+    WindowSession? _session;
+    WindowExport? _export;
+    ThemeCatalog? _catalog;
+    Dictionary<string, Texture2D?> _thumbnails = new();
+    PreviewView? _preview;
+    ExportPanel? _exportPanel;
+    ExportDialog? _exportDialog;
+    FilePicker? _picker;
+    SongWindowForm? _songForm;
+    GalleryCard? _galleryCard;
+    FirstRunGuide? _guide;
+    HostCard[] _cards = [];
+    bool _homeGuideDone, _previewGuideDone;
+    string? _chosenThemeId;
+    bool _themeMessageSent;
 
     /// <summary>A host message the screens send: object, method, payload.</summary>
     public readonly record struct HostMessageLine(string objectName, string method, string payload);
 
-    public void Attach(DesktopHost host, bool showBeats = false)
+    public HostOverlay overlay { get; private set; } = null!;
+    public Notices notices { get; private set; } = null!;
+    public ControlPanel controls { get; private set; } = null!;
+
+    /// <summary>Where the window's parts are this frame.</summary>
+    public WindowLayout layout { get; private set; }
+
+    public VideoRoad road => _road ?? throw new InvalidOperationException("the screens are not attached to a host yet");
+
+    public void Attach(DesktopHost host, ThemeCatalog catalog, bool showBeats = false)
     {
         _host = host;
+        _catalog = catalog;
         _beats = BeatOverlay.Attach(host);
         _beats.visible = showBeats;
-        var overlay = new HostOverlay(host.world);
-        _resolution = new ResolutionDialog(overlay);
-        _toast = new Toast(overlay);
+        // The host draws the window itself: the scene's phone-shaped furniture would cover its picture.
+        host.player.renderer.showsInWindow = canvas => canvas.sceneObject == overlay.root || canvas.sceneObject == _beats.root;
+        overlay = new HostOverlay(host.world, host.player.backend);
+        _thumbnails = ThemeGallery.LoadThumbnails(catalog);
+        _preview = new PreviewView(overlay);
+        controls = new ControlPanel(overlay, catalog, _thumbnails);
+        controls.AddAction("Themes", OpenGallery);
+        controls.AddAction("Photo", ChoosePhoto, () => themeShown);
+        controls.AddAction("Song", ChooseSong, () => themeShown);
+        controls.AddAction("Song times", ChooseSongTimes, () => SelectMusic.instance is { _myClip: not null } && themeShown);
+        controls.AddAction("Video", PressExport, () => themeShown, accent: true);
+        _exportPanel = new ExportPanel(overlay);
+        _exportDialog = new ExportDialog(overlay, ExportChosen, ExportDialogLeft);
+        _picker = new FilePicker(overlay);
+        _songForm = new SongWindowForm(overlay);
+        _galleryCard = new GalleryCard(overlay, catalog, _thumbnails, ShowTheme);
+        _guide = new FirstRunGuide(overlay);
+        _cards = [_exportDialog, _picker, _songForm, _galleryCard, _guide];
+        notices = new Notices(overlay);
         _road = new VideoRoad(host.player, new GalleryFolder());
-        _road.VideoShown += path =>
-        {
-            _exporting = false;
-            _toast.Show("Saved to your videos:\n" + path);
-        };
-        _road.Failed += reason =>
-        {
-            _exporting = false;
-            _toast.Show("The video could not be saved:\n" + reason);
-        };
+        _session = new WindowSession(host.player);
+        _export = new WindowExport(host, _road);
+        _road.VideoShown += OnVideoShown;
+        _road.Failed += reason => _fromOtherThreads.Enqueue(() => OnExportFailed(reason));
+        _road.Discarded += () => _fromOtherThreads.Enqueue(() => Debug.Log("The cancelled video's recording is deleted"));
+        Debug.LineWritten += WatchForRefusals;
         host.player.InputReady += OnInput;
+        OpenThemesOf("drip", ShowDripTheme);
     }
+
+    /// <summary>How themes of a family other than drip are opened; until one is given, choosing such a theme says so.</summary>
+    public void OpenThemesOf(string family, Action<CatalogTheme> open) => _themeOpeners[family] = open;
 
     /// <summary>Sends a message once <paramref name="ready"/> holds (checked every frame, in order).</summary>
     public void SendWhen(Func<bool> ready, string objectName, string method, string payload) =>
@@ -57,12 +105,23 @@ sealed class DesktopScreens : ICalloutSink
 
     public void Send(string objectName, string method, string payload) => SendWhen(static () => true, objectName, method, payload);
 
+    /// <summary>Runs work on the main thread before the next frame's screens (results of choosers and workers).</summary>
+    public void OnMainThread(Action work) => _fromOtherThreads.Enqueue(work);
+
+    /// <summary>A theme (drip or slideshow) is on show.</summary>
+    public static bool themeShown => ExportController.instance is { isVideoTheme: true } or { isFastTransition: true } || LoadDriptheme.instance is { isBundleLoaded: true };
+
     public void Callout(string operation, IReadOnlyList<object?> args)
     {
         switch (operation)
         {
-            case "SelectResolution": _resolution!.Open(); break;
-            case "hideUIWhenRecord": _exporting = true; break;
+            case "SelectResolution": _exportDialog!.Open(); break;
+            case "hideUIWhenRecord":
+                _export!.Begin();
+                _exportPanel!.ShowExporting();
+                controls.shown = false;
+                break;
+            case "backToMain": OpenGallery(); break;
             default: _road!.Handle(operation, args); break;
         }
     }
@@ -76,7 +135,7 @@ sealed class DesktopScreens : ICalloutSink
         if (WhileExporting.Refusal(objectName, method) is { } refusal)
         {
             Debug.Log(refusal);
-            _toast!.Show("Recording the video: wait until it is saved");
+            notices.Show("A video is being made: wait until it is saved, or cancel it.");
             return;
         }
         _host!.player.messages.Post(objectName, method, payload);
@@ -84,19 +143,33 @@ sealed class DesktopScreens : ICalloutSink
 
     void OnInput(InputState input)
     {
+        while (_fromOtherThreads.TryDequeue(out var work)) work();
         while (_script.TryPeek(out var step) && step.ready())
         {
             _script.Dequeue();
             Post(step.message.objectName, step.message.method, step.message.payload);
         }
-        foreach (var file in input.droppedFiles) OnDropped(file);
-        _toast!.Update();
-        if (_resolution!.Choose(input, _host!.player.backend) is { } width)
+        _export!.Update();
+        var picture = themeShown ? Projector.instance?.PreviewProjector_1?.texture : null;
+        layout = WindowLayout.For(overlay.windowSize, PreviewView.Aspect(picture));
+        _preview!.Place(layout, picture);
+        controls.Place(layout);
+        controls.gallery.chosenId = _chosenThemeId;
+        UpdateExportPanel(input);
+        notices.Update(layout);
+        foreach (var file in input.droppedFiles) OpenFile(file, "dropped");
+        OfferFirstRunGuide();
+
+        if (_cards.FirstOrDefault(c => c.isOpen) is { } card)
         {
-            Post("SettingController", "Export", width.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Post("SettingController", "SaveImageNVideo", "1");
+            card.Update(input, layout);
+            // What a dialog did not use is not for the scene behind it either.
+            input.keysPressed.Clear();
+            return;
         }
-        if (!_resolution.isOpen) HoldPhotoWhileFingersDown();
+        controls.Handle(input);
+        if (controls.shown && controls.gallery.Chosen(input, visible: true) is { } theme) ShowTheme(theme);
+        HoldPhotoWhileFingersDown();
         foreach (var key in input.keysPressed)
         {
             switch (key)
@@ -105,13 +178,232 @@ sealed class DesktopScreens : ICalloutSink
                 case "B": _beats!.Toggle(); break;
                 case "U": Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
                 case "T": Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
-                case "E" when !_exporting && !_resolution.isOpen: SettingController.instance?.CreateVideo(); break;
+                case "E": PressExport(); break;
             }
         }
     }
 
+    void UpdateExportPanel(InputState input)
+    {
+        var panel = _exportPanel!;
+        if (panel.state == ExportPanel.State.Exporting)
+        {
+            if (_export!.finishing) panel.ShowFinishing();
+            else if (_export.Progress() is var (made, total, left)) panel.ShowProgress(made / total, made, total, left);
+            if (panel.CancelClicked(input) || (input.keysPressed.Remove("Escape") && _export.running)) CancelExport();
+        }
+        else if (panel.state == ExportPanel.State.Saved)
+        {
+            if (panel.OpenFolderClicked(input)) OpenWithDesktop(road.galleryFolder);
+            else if (panel.PlayClicked(input) && panel.savedPath is { } video) OpenWithDesktop(video);
+            else if (panel.OkClicked(input)) ShowControls();
+        }
+        panel.Place(layout.panel, layout.fontSize);
+    }
+
+    void ShowControls()
+    {
+        _exportPanel!.Hide();
+        controls.shown = true;
+    }
+
+    // ---- themes
+
+    void OpenGallery() => _galleryCard!.Open(_chosenThemeId);
+
+    void ShowTheme(CatalogTheme theme)
+    {
+        if (_export!.running)
+        {
+            notices.Show("A video is being made: wait until it is saved, or cancel it.");
+            return;
+        }
+        if (!_themeOpeners.TryGetValue(theme.family, out var open))
+        {
+            notices.Show($"\"{theme.title}\" is a {theme.family} theme, which this window cannot show yet.");
+            return;
+        }
+        if (_exportPanel!.state == ExportPanel.State.Saved) ShowControls();
+        _chosenThemeId = theme.id;
+        open(theme);
+    }
+
+    void ShowDripTheme(CatalogTheme theme)
+    {
+        if (!_themeMessageSent)
+        {
+            Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString(CultureInfo.InvariantCulture));
+            Send("SettingController", "LoadScreen", "1");
+            _themeMessageSent = true;
+        }
+        // A theme switch keeps the person's photo and song, as the phone host's theme list does; after an
+        // export the scene has cleared its theme, and a new one loads from nothing.
+        Send("LoadDriptheme", LoadDriptheme.instance is { isBundleLoaded: true } ? "ChangeDripTheme" : "LoadDripData", _catalog!.DripMessage(theme));
+    }
+
+    /// <summary>The command line's theme is on show already (`play`): its tile is marked, and the next choice switches.</summary>
+    public void ThemeSentBy(CatalogTheme? theme)
+    {
+        _themeMessageSent = true;
+        _chosenThemeId = theme?.id;
+    }
+
+    // ---- files
+
+    void ChoosePhoto() => ChooseFile("Choose a photo", ImageTypes, Environment.SpecialFolder.MyPictures, _session!.photo);
+
+    void ChooseSong() => ChooseFile("Choose a song", SongTypes, Environment.SpecialFolder.MyMusic, _session!.songPath);
+
+    void ChooseFile(string title, IReadOnlySet<string> types, Environment.SpecialFolder usual, string? last)
+    {
+        var start = last is { } path && Path.GetDirectoryName(path) is { } folder && Directory.Exists(folder)
+            ? folder
+            : Environment.GetFolderPath(usual) is { Length: > 0 } special && Directory.Exists(special) ? special : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        void Picked(string chosen) => OpenFile(chosen, "chosen");
+        if (_desktopChooser.Choose(title, start, types, chosen => OnMainThread(() => Picked(chosen)))) return;
+        _picker!.Open(title, start, types, Picked);
+    }
+
+    /// <summary>A photo or a song for the theme, by its type; anything else is refused in words.</summary>
+    public void OpenFile(string path, string how)
+    {
+        var name = Path.GetFileName(path.TrimEnd('/'));
+        var type = Path.GetExtension(path).ToLowerInvariant();
+        var isPhoto = ImageTypes.Contains(type);
+        var isSong = SongTypes.Contains(type);
+        if (Directory.Exists(path))
+        {
+            Refuse($"\"{name}\" is a folder. Drop or choose a photo or a song file.");
+            return;
+        }
+        if (!isPhoto && !isSong)
+        {
+            Refuse($"\"{name}\" is not a photo or a song Quenzo can use. Photos: JPEG, PNG, BMP, GIF, WebP; songs: MP3, OGG, WAV, FLAC, M4A, AAC.");
+            return;
+        }
+        if (!themeShown)
+        {
+            Refuse($"Choose a theme first: your {(isPhoto ? "photo" : "song")} goes into the theme you choose.");
+            return;
+        }
+        Debug.Log($"Window: {how} {path}");
+        if (isPhoto) Post("SelectCropImage", "LoadNewCropImages", path);
+        else Post("SelectMusic", "LoadDripMusic", path);
+    }
+
+    void Refuse(string words)
+    {
+        Debug.Log("Window refused: " + words);
+        notices.Show(words);
+    }
+
+    void WatchForRefusals(string line)
+    {
+        if (RefusalWords.For(line) is not { } words) return;
+        notices.Show(words);
+        if (line.StartsWith("Export not started", StringComparison.Ordinal)) OnMainThread(EndExportWithoutVideo);
+    }
+
+    void ChooseSongTimes()
+    {
+        if (SelectMusic.instance is not { _myClip: { } clip } || _session!.songPath is not { } song && ExportController.instance is not { FinalDripSongPath.Length: > 0 })
+        {
+            Refuse("Choose a theme and a song first.");
+            return;
+        }
+        var state = ExportController.instance!;
+        var path = _session.songPath ?? state.FinalDripSongPath;
+        var (_, start, end) = VideoRoad.Window(_session.song ?? path);
+        _songForm!.Open(Path.GetFileName(path), clip.Length, start, end, (s, e) =>
+            Post("SelectMusic", "LoadDripMusic", string.Create(CultureInfo.InvariantCulture, $"{path}?{s}?{e}")));
+    }
+
+    // ---- export
+
+    void PressExport()
+    {
+        if (_export!.running || _exportDialog!.isOpen) return;
+        if (!themeShown)
+        {
+            Refuse("Choose a theme first: a video is made from a theme, your photo and a song.");
+            return;
+        }
+        if (_exportPanel!.state == ExportPanel.State.Saved) ShowControls();
+        SettingController.instance?.CreateVideo();
+    }
+
+    void ExportChosen(int width)
+    {
+        Post("SettingController", "Export", width.ToString(CultureInfo.InvariantCulture));
+        Post("SettingController", "SaveImageNVideo", "1");
+    }
+
+    void ExportDialogLeft()
+    {
+        SettingController.instance?.Resoluton_Panel?.SetActive(false);
+        Debug.Log("Export dialog left: nothing exported");
+    }
+
+    void CancelExport()
+    {
+        _export!.Cancel();
+        ShowControls();
+        notices.Show("Export cancelled: nothing was saved. The theme plays on.");
+    }
+
+    void OnVideoShown(string path)
+    {
+        _export!.End();
+        _exportPanel!.ShowSaved(path);
+        _session!.Restore(this);
+    }
+
+    void OnExportFailed(string reason)
+    {
+        notices.Show("The video could not be saved: " + reason);
+        EndExportWithoutVideo();
+    }
+
+    void EndExportWithoutVideo()
+    {
+        if (!_export!.running) return;
+        _export.End();
+        ShowControls();
+        if (!themeShown) _session!.Restore(this);
+    }
+
+    static void OpenWithDesktop(string path)
+    {
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(path);
+        try { Process.Start(start)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Debug.LogError($"xdg-open could not open {path}: {e.Message}");
+        }
+    }
+
+    // ---- first run
+
+    void OfferFirstRunGuide()
+    {
+        if (!firstRunGuide || _cards.Any(c => c.isOpen) || _export!.running || DatabaseManager.instance is not { } preferences) return;
+        if (!themeShown && !_homeGuideDone)
+        {
+            _homeGuideDone = true;
+            if (preferences.HomeUserManual == 0) _guide!.Open(home: true, () => SettingController.instance?.OnDoneHomeScreenUserManual());
+        }
+        else if (themeShown && !_previewGuideDone && LoadDriptheme.instance is { IsDataLoading: false })
+        {
+            _previewGuideDone = true;
+            if (preferences.PreviewUserManual == 0) _guide!.Open(home: false, () => SettingController.instance?.OnDonePreviewScreenUserManual());
+        }
+    }
+
+    // ---- the photo under the fingers
+
     // Fingers (the mouse, its mirrored twin, the wheel's pair, real or scripted touches) that land on
-    // the preview hold the photo until they all lift, as a finger on the phone's preview does.
+    // the picture hold the photo until they all lift, as a finger on the phone's preview does.
     bool _fingersDown;
     bool _holdingPhoto;
 
@@ -132,19 +424,10 @@ sealed class DesktopScreens : ICalloutSink
         _fingersDown = down;
     }
 
-    /// <summary>Whether the fingers' centre (for the mirrored pair, where the modifier went down) is on the preview image.</summary>
+    /// <summary>Whether the fingers' centre (for the mirrored pair, where the modifier went down) is on the picture.</summary>
     bool IsOnPreview(IReadOnlyList<TouchPoint> fingers)
     {
-        if (Projector.instance?.PreviewProjector_1 is not { isActiveAndEnabled: true } preview) return false;
         var centre = fingers.Aggregate(Vector2.Zero, (sum, f) => sum + f.position) / fingers.Count;
-        return CanvasGeometry.Contains(preview.rectTransform, _host!.player.backend, centre);
-    }
-
-    void OnDropped(string path)
-    {
-        var type = Path.GetExtension(path).ToLowerInvariant();
-        if (ImageTypes.Contains(type)) Post("SelectCropImage", "LoadNewCropImages", path);
-        else if (SongTypes.Contains(type)) Post("SelectMusic", "LoadDripMusic", path);
-        else Debug.Log($"Dropped {path}: not a photo or a song Quenzo can use (photos: {string.Join(" ", ImageTypes)}; songs: {string.Join(" ", SongTypes)})");
+        return layout.preview.Contains(centre.X, centre.Y);
     }
 }

@@ -1,62 +1,111 @@
+using System.Drawing;
 using System.Numerics;
 using Quenzo.Engine;
+using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
 using Quenzo.Engine.UI;
+using Color = Quenzo.Engine.Color;
 
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
-/// What the host draws over the scene in the window (its dialogs and notices): one canvas above
-/// the scene's, in the same units, those of a screen 1080 wide, origin at the window's centre. It
-/// goes into the window only; the recording renders the cameras and never sees it.
+/// What the host draws in the window around and over the scene's picture (its controls, dialogs and
+/// notices): one canvas above the scene's, in window pixels, so a control keeps its size whatever
+/// the window's. Things are placed by their window rectangle (origin top left, y down) every frame.
+/// It goes into the window only; the recording renders the cameras and never sees it.
 /// </summary>
 sealed class HostOverlay
 {
     const int AboveTheScene = 1000;
+    readonly IRenderBackend _backend;
 
-    public HostOverlay(World world)
+    public HostOverlay(World world, IRenderBackend backend)
     {
+        _backend = backend;
         root = world.CreateObject("HostOverlay", null, isUi: true);
         Stretch(root.rectTransform!);
         root.AddComponent<Canvas>().sortingOrder = AboveTheScene;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(Screen.width, 1920);
-        scaler.matchWidthOrHeight = 0;
+        scaler.uiScaleMode = ScaleMode.ConstantPixelSize;
+        scaler.scaleFactor = 1;
     }
 
     public SceneObject root { get; }
 
-    /// <summary>A layer filling the window, to show and hide a dialog's boxes together.</summary>
-    public SceneObject Layer(string name)
+    public SizeF windowSize => new(Math.Max(1, _backend.windowWidth), Math.Max(1, _backend.windowHeight));
+
+    /// <summary>A layer filling the window, to show and hide a screen's pieces together; later layers draw above earlier ones.</summary>
+    public SceneObject Layer(string name, bool shown = false)
     {
         var layer = root.world!.CreateObject(name, root, isUi: true);
         Stretch(layer.rectTransform!);
-        layer.SetActive(false);
+        layer.SetActive(shown);
         return layer;
     }
 
-    /// <summary>A filled rectangle in a layer, centred at <paramref name="centre"/> from the window's centre (y up).</summary>
-    public Image Box(string name, SceneObject parent, Vector2 centre, Vector2 size, Color color)
+    /// <summary>A filled rectangle in a layer, placed later with <see cref="Place"/>.</summary>
+    public Image Box(string name, SceneObject layer, Color color)
     {
-        var box = root.world!.CreateObject(name, parent, isUi: true);
-        box.rectTransform!.anchoredPosition = centre;
-        box.rectTransform.sizeDelta = size;
+        var box = root.world!.CreateObject(name, layer, isUi: true);
         var image = box.AddComponent<Image>();
         image.color = color;
         return image;
     }
 
-    /// <summary>A centred line of text filling its parent.</summary>
-    public Text Label(SceneObject parent, string text, float fontSize, Color color)
+    /// <summary>A picture in a layer, placed later with <see cref="Place"/>.</summary>
+    public RawImage Picture(string name, SceneObject layer)
+    {
+        var o = root.world!.CreateObject(name, layer, isUi: true);
+        return o.AddComponent<RawImage>();
+    }
+
+    /// <summary>Text filling its parent (a box), or placed with <see cref="Place"/> when its parent is a layer.</summary>
+    public Text Label(SceneObject parent, string text, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var line = root.world!.CreateObject("Label", parent, isUi: true);
         Stretch(line.rectTransform!);
         var label = line.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
-        label.alignment = TextAnchor.MiddleCenter;
+        label.alignment = alignment;
         label.color = color;
         return label;
+    }
+
+    /// <summary>Puts a layer's child at a window rectangle.</summary>
+    public void Place(Component part, RectangleF window)
+    {
+        var rect = part.sceneObject.rectTransform!;
+        var size = windowSize;
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(window.Width, window.Height);
+        rect.anchoredPosition = new Vector2(window.X + window.Width / 2 - size.Width / 2, size.Height / 2 - window.Y - window.Height / 2);
+    }
+
+    public float TextWidth(string text, float fontSize) =>
+        Text.defaultFont is { } font ? _backend.MeasureText(font, text, fontSize, 0).X : text.Length * fontSize * 0.55f;
+
+    /// <summary>Breaks text into lines no wider than <paramref name="width"/> pixels, at spaces; its own line breaks stay.</summary>
+    public string Wrap(string text, float fontSize, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && TextWidth(candidate, fontSize) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return string.Join('\n', lines);
     }
 
     static void Stretch(RectTransform rect)

@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>One theme of themes/catalog.json; paths are resolved against the catalogue's repository root.</summary>
-public sealed record CatalogTheme(string id, string title, string family, string aspect, string bundle, string template, string song);
+/// <param name="thumbnail">A picture for the window's gallery, optional.</param>
+public sealed record CatalogTheme(string id, string title, string family, string aspect, string bundle, string template, string song, string? thumbnail = null);
 
 /// <summary>The sample themes that ship with Quenzo, listed in themes/catalog.json.</summary>
 public sealed class ThemeCatalog
@@ -36,7 +37,8 @@ public sealed class ThemeCatalog
             var list = doc.RootElement.GetProperty("themes").EnumerateArray().Select(t => new CatalogTheme(
                 t.GetProperty("id").GetString()!, t.GetProperty("title").GetString()!, t.GetProperty("family").GetString()!,
                 t.GetProperty("aspect").GetString()!, t.GetProperty("bundle").GetString()!, t.GetProperty("template").GetString()!,
-                t.GetProperty("song").GetString()!)).ToList();
+                t.GetProperty("song").GetString()!,
+                t.TryGetProperty("thumbnail", out var thumbnail) ? thumbnail.GetString() : null)).ToList();
             return new ThemeCatalog(root, list);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)

@@ -28,6 +28,7 @@ public sealed class VideoRoad
     readonly ConcurrentDictionary<string, string> _galleryPaths = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
     string _preparedSong = "";
+    int _discardNext;
     string? _refreshedPath;
     Task _work = Task.CompletedTask;
 
@@ -46,9 +47,24 @@ public sealed class VideoRoad
     /// <summary>The video could not be finished; what went wrong, said for a person. Raised on a worker thread.</summary>
     public event Action<string>? Failed;
 
+    /// <summary>A cancelled recording's file was deleted; raised on a worker thread.</summary>
+    public event Action? Discarded;
+
+    /// <summary>
+    /// The recording now running was cancelled: once the encoder has finished its file, the file is
+    /// deleted instead of going into the gallery, and the scene is told nothing.
+    /// </summary>
+    public void DiscardNextRecording() => Volatile.Write(ref _discardNext, 1);
+
     /// <summary>Handles a callout of the road; false for any other operation.</summary>
     public bool Handle(string operation, IReadOnlyList<object?> args)
     {
+        if (operation is "createVideo" or "WithAudiocreateVideo" && Interlocked.Exchange(ref _discardNext, 0) == 1)
+        {
+            var recording = operation == "createVideo" ? Path.Combine(Text(args, 1), Text(args, 2)) : Path.Combine(Text(args, 0), Text(args, 1));
+            lock (_gate) _work = _work.ContinueWith(_ => Discard(recording), TaskScheduler.Default);
+            return true;
+        }
         switch (operation)
         {
             case "prepareSongForCreateVideo":
@@ -100,6 +116,20 @@ public sealed class VideoRoad
             _messages.Post("AddAudioLoding", "addAudioFail", "");
             Failed?.Invoke(e.Message);
         }
+    }
+
+    void Discard(string recording)
+    {
+        try
+        {
+            File.Delete(recording);
+            Debug.Log("Cancelled recording deleted: " + recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The cancelled recording could not be deleted ({e.Message}); delete {recording} by hand");
+        }
+        Discarded?.Invoke();
     }
 
     Task Publish(string recording)

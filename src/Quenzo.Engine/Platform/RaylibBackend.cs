@@ -94,6 +94,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _readsTopRowFirst = HasExtension("GL_MESA_pack_invert");
     }
 
+    /// <summary>Frames a second the window waits for at present; 0 draws as fast as the machine can (an export made in the window).</summary>
+    public int targetFramesPerSecond
+    {
+        set => Raylib.SetTargetFPS(value);
+    }
+
     public string name => "raylib";
     public string rendererDescription { get; }
     public bool hasWindow => true;

@@ -36,6 +36,12 @@ public sealed class FrameRenderer
 
     public Color windowClear = new(0.07f, 0.07f, 0.09f, 1f);
 
+    /// <summary>
+    /// Which overlay canvases the window shows; null shows them all. A host that draws its own
+    /// screens around the scene's picture leaves the scene's phone-shaped furniture out this way.
+    /// </summary>
+    public Func<Canvas, bool>? showsInWindow;
+
     public void RenderFrame(World world, IRenderBackend backend, bool drawWindow)
     {
         BlurCache.Update(backend);
@@ -55,7 +61,8 @@ public sealed class FrameRenderer
         backend.BeginTarget(null, windowCleared ? null : windowClear);
         _canvases.Clear();
         foreach (var canvas in Canvas.Active)
-            if (canvas.renderMode == RenderMode.ScreenSpaceOverlay || canvas.worldCamera is not { isActiveAndEnabled: true })
+            if ((canvas.renderMode == RenderMode.ScreenSpaceOverlay || canvas.worldCamera is not { isActiveAndEnabled: true })
+                && showsInWindow?.Invoke(canvas) != false)
                 _canvases.Add(canvas);
         _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var canvas in _canvases) ListCanvas(canvas, backend.windowWidth, backend.windowHeight);

@@ -48,3 +48,63 @@ public sealed class WallClock : IFrameClock
         return dt;
     }
 }
+
+/// <summary>
+/// Real time that can run at a fixed step for a while (an export from the interactive window,
+/// made as fast as the machine allows) and back, without a jump: the time it reads goes on from
+/// where the other mode left it. Only the main thread switches it; any thread may read it.
+/// </summary>
+public sealed class SwitchableClock : IFrameClock
+{
+    readonly WallClock _wall = new();
+    readonly Lock _gate = new();
+    int _fixedFramesPerSecond;
+    double _fixedStartedAt;
+    long _fixedFrames;
+    /// <summary>Wall seconds that the fixed-step stretches took, taken off the wall clock's reading.</summary>
+    double _wallOffset;
+
+    public int FixedFramesPerSecond
+    {
+        get { lock (_gate) return _fixedFramesPerSecond; }
+    }
+
+    public double RealtimeSinceStartup
+    {
+        get { lock (_gate) return Now(); }
+    }
+
+    /// <summary>From the next frame on, every frame advances exactly 1/fps; 0 goes back to real time.</summary>
+    public void RunFixedStep(int framesPerSecond)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(framesPerSecond);
+        lock (_gate)
+        {
+            if (framesPerSecond == _fixedFramesPerSecond) return;
+            var now = Now();
+            if (framesPerSecond > 0)
+            {
+                _fixedStartedAt = now;
+                _fixedFrames = 0;
+            }
+            else _wallOffset = _wall.RealtimeSinceStartup - now;
+            _fixedFramesPerSecond = framesPerSecond;
+        }
+    }
+
+    public double NextFrameSeconds()
+    {
+        // The wall clock keeps measuring its frames meanwhile, so its first frame back is not the whole stretch.
+        var wallSeconds = _wall.NextFrameSeconds();
+        lock (_gate)
+        {
+            if (_fixedFramesPerSecond == 0) return wallSeconds;
+            _fixedFrames++;
+            return 1.0 / _fixedFramesPerSecond;
+        }
+    }
+
+    double Now() => _fixedFramesPerSecond > 0
+        ? _fixedStartedAt + (double)_fixedFrames / _fixedFramesPerSecond
+        : _wall.RealtimeSinceStartup - _wallOffset;
+}

@@ -14,7 +14,7 @@ namespace Quenzo.Tests.Editing;
 public sealed class DesktopScreensTests : IDisposable
 {
     readonly SceneHarness _scene = new(mainScene: false);
-    readonly DesktopScreens _screens = new();
+    readonly DesktopScreens _screens = new(firstRunGuide: false);
     readonly DesktopHost _host;
     readonly List<string> _delivered = new();
     readonly List<string> _dropped = new();
@@ -24,7 +24,7 @@ public sealed class DesktopScreensTests : IDisposable
         _host = new DesktopHost(new HostOptions { noGraphics = true, fixedStep = 30 }, _screens);
         // Before the screens see the frame's input, as the window's own drops would be.
         _host.player.InputReady += input => input.droppedFiles.AddRange(_dropped);
-        _screens.Attach(_host);
+        _screens.Attach(_host, ThemeCatalog.Load(Export.ExportThemes.RepositoryRoot()));
         _host.player.MessageDelivered += (m, _) => _delivered.Add(m.method);
         _host.Frame();
     }
@@ -64,6 +64,7 @@ public sealed class DesktopScreensTests : IDisposable
     public void A_photo_or_song_dropped_while_a_video_records_is_held_back(bool recording)
     {
         ExportController.instance!.IsExport = recording;
+        ExportController.instance.isVideoTheme = true;
         _dropped.AddRange(["/photos/me.png", "/songs/other.ogg"]);
 
         _host.Frame();
