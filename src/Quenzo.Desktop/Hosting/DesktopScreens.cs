@@ -168,7 +168,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink
             return;
         }
         controls.Handle(input);
-        if (controls.shown && controls.gallery.Chosen(input, visible: true) is { } theme) ShowTheme(theme);
+        if (controls.gallery.Chosen(input, visible: controls.shown) is { } theme) ShowTheme(theme);
         HoldPhotoWhileFingersDown();
         foreach (var key in input.keysPressed)
         {

@@ -93,7 +93,7 @@ sealed class ExportPanel
         _title.fontSize = f * 1.2f;
         _overlay.Place(_title, new RectangleF(inner.X, inner.Y, inner.Width, f * 1.8f));
         _detail.fontSize = f;
-        _detail.text = _overlay.Wrap(_detailText.Replace("/", "/\u200B"), f, inner.Width).Replace("\u200B", "");
+        _detail.text = _overlay.Wrap(_detailText, f, inner.Width);
         var detailLines = _detail.text.Count(c => c == '\n') + 1;
         var y = inner.Y + f * 2.2f;
         var exporting = state == State.Exporting;

@@ -86,15 +86,25 @@ sealed class HostOverlay
     public float TextWidth(string text, float fontSize) =>
         Text.defaultFont is { } font ? _backend.MeasureText(font, text, fontSize, 0).X : text.Length * fontSize * 0.55f;
 
-    /// <summary>Breaks text into lines no wider than <paramref name="width"/> pixels, at spaces; its own line breaks stay.</summary>
+    /// <summary>Breaks text into lines no wider than <paramref name="width"/> pixels, at spaces (a word wider than a line, a path, anywhere); its own line breaks stay.</summary>
     public string Wrap(string text, float fontSize, float width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
         {
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            foreach (var whole in paragraph.Split(' '))
             {
+                var word = whole;
+                while (word.Length > 1 && TextWidth(word, fontSize) > width)
+                {
+                    if (line.Length > 0) lines.Add(line);
+                    line = "";
+                    var fits = word.Length - 1;
+                    while (fits > 1 && TextWidth(word[..fits], fontSize) > width) fits--;
+                    lines.Add(word[..fits]);
+                    word = word[fits..];
+                }
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && TextWidth(candidate, fontSize) > width)
                 {
