@@ -42,7 +42,7 @@ sealed class PlayVerb : IVerb
         }
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop");
-        var screens = new DesktopScreens();
+        using var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
         screens.Attach(host, catalog, showBeats);
         screens.ThemeSentBy(shown);

@@ -30,7 +30,7 @@ sealed class WindowVerb : IVerb
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop, or use `./quenzo host --stdio --headless`");
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
-        var screens = new DesktopScreens();
+        using var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
         screens.Attach(host, catalog, showBeats);
         while (!host.closeRequested) host.Frame();

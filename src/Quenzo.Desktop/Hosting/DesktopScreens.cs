@@ -20,7 +20,7 @@ namespace Quenzo.Desktop.Hosting;
 /// Other screens plug in through <see cref="controls"/> (<see cref="ControlPanel.AddAction"/>),
 /// <see cref="notices"/>, <see cref="layout"/> (where the picture is) and <see cref="Send"/>.
 /// </summary>
-sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink
+sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposable
 {
     public static readonly IReadOnlySet<string> ImageTypes = new HashSet<string> { ".jpg", ".jpeg", ".png", ".bmp", ".gif", ".webp" };
     public static readonly IReadOnlySet<string> SongTypes = new HashSet<string> { ".mp3", ".ogg", ".wav", ".flac", ".m4a", ".aac" };
@@ -91,9 +91,18 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink
         _road.VideoShown += OnVideoShown;
         _road.Failed += reason => _fromOtherThreads.Enqueue(() => OnExportFailed(reason));
         _road.Discarded += () => _fromOtherThreads.Enqueue(() => Debug.Log("The cancelled video's recording is deleted"));
-        Debug.LineWritten += WatchForRefusals;
+        SceneFailures.Raised += WatchForRefusals;
+        Debug.LineWritten += WatchForIgnoredThemes;
+        host.RecordingFailed += reason => _fromOtherThreads.Enqueue(() => OnExportFailed(reason));
         host.player.InputReady += OnInput;
         OpenThemesOf("drip", ShowDripTheme);
+    }
+
+    /// <summary>Stops listening to the scene's failures and log, which outlive a host.</summary>
+    public void Dispose()
+    {
+        SceneFailures.Raised -= WatchForRefusals;
+        Debug.LineWritten -= WatchForIgnoredThemes;
     }
 
     /// <summary>How themes of a family other than drip are opened; until one is given, choosing such a theme says so.</summary>
@@ -297,25 +306,29 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink
         notices.Show(words);
     }
 
-    void WatchForRefusals(string line)
+    void WatchForRefusals(SceneFailure failure)
     {
-        if (RefusalWords.For(line) is not { } words) return;
-        notices.Show(words);
-        if (line.StartsWith("Export not started", StringComparison.Ordinal)) OnMainThread(EndExportWithoutVideo);
+        notices.Show(RefusalWords.For(failure));
+        if (failure.kind is SceneFailureKind.ExportNotStarted or SceneFailureKind.RecordingNotStarted or SceneFailureKind.RecorderUnavailable)
+            OnMainThread(EndExportWithoutVideo);
+    }
+
+    void WatchForIgnoredThemes(string line)
+    {
+        if (RefusalWords.ForIgnored(line) is { } words) notices.Show(words);
     }
 
     void ChooseSongTimes()
     {
-        if (SelectMusic.instance is not { _myClip: { } clip } || _session!.songPath is not { } song && ExportController.instance is not { FinalDripSongPath.Length: > 0 })
+        var state = ExportController.instance;
+        var current = _session!.song ?? state?.FinalDripSongPath;
+        if (SelectMusic.instance is not { _myClip: { } clip } || string.IsNullOrEmpty(current) || !SongData.TryParse(current, SongSeconds.Fraction, out var song))
         {
             Refuse("Choose a theme and a song first.");
             return;
         }
-        var state = ExportController.instance!;
-        var path = _session.songPath ?? state.FinalDripSongPath;
-        var (_, start, end) = VideoRoad.Window(_session.song ?? path);
-        _songForm!.Open(Path.GetFileName(path), clip.Length, start, end, (s, e) =>
-            Post("SelectMusic", "LoadDripMusic", string.Create(CultureInfo.InvariantCulture, $"{path}?{s}?{e}")));
+        _songForm!.Open(Path.GetFileName(song.path), clip.Length, song.hasWindow ? song.start : 0, song.hasWindow ? song.end : clip.Length, (s, e) =>
+            Post("SelectMusic", "LoadDripMusic", SongData.Window(song.path, (float)s, (float)e).Format()));
     }
 
     // ---- export

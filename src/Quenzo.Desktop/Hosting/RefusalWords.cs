@@ -1,36 +1,37 @@
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
-/// The scene says what it refused only in its log, in a developer's words; this turns those lines
-/// into what the window tells the person: what did not happen, why, and what stays as it was.
+/// The scene says what it refused in a developer's words; this turns its failures into what the
+/// window tells the person: what did not happen, why, and what stays as it was.
 /// </summary>
 static class RefusalWords
 {
-    static readonly (string prefix, string words, string? after)[] Table =
-    [
-        ("Photo not loaded", "That photo could not be used", "The theme keeps the photo it had."),
-        ("Song not loaded", "That song could not be played", null),
-        ("Song window refused", "Those song times do not fit the song", "The song plays as before."),
-        ("Song data refused", "Those song times do not fit the song", "The song plays as before."),
-        ("Drip theme not loaded", "That theme could not be opened", "Choose another theme."),
-        ("Export not started", "The video was not started", null),
-        ("Start Recording Failed", "The recording could not start", null),
-    ];
-
-    /// <summary>The words for a log line that reports a refusal, or null for any other line.</summary>
-    public static string? For(string line)
+    static readonly Dictionary<SceneFailureKind, (string words, string? after)> Table = new()
     {
-        if (line.Contains("ignored, nothing changed: a theme is still loading", StringComparison.Ordinal))
-            return "Wait a moment: a theme is still loading. Try again once it plays.";
-        foreach (var (prefix, words, after) in Table)
-        {
-            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            var colon = line.IndexOf(": ", StringComparison.Ordinal);
-            var reason = colon >= 0 ? line[(colon + 2)..].Trim() : "";
-            var sentence = reason.Length > 0 ? $"{words}: {reason}" : words + ".";
-            if (!sentence.EndsWith('.')) sentence += ".";
-            return after == null ? sentence : sentence + " " + after;
-        }
-        return null;
+        [SceneFailureKind.ThemeNotLoaded] = ("That theme could not be opened", "Choose another theme."),
+        [SceneFailureKind.PhotoNotLoaded] = ("That photo could not be used", "The theme keeps the photo it had."),
+        [SceneFailureKind.SongNotLoaded] = ("That song could not be played", null),
+        [SceneFailureKind.SongWindowRefused] = ("Those song times do not fit the song", "The song plays as before."),
+        [SceneFailureKind.ExportNotStarted] = ("The video was not started", null),
+        [SceneFailureKind.RecordingNotStarted] = ("The recording could not start", null),
+        [SceneFailureKind.RecorderUnavailable] = ("The recording could not start", null),
+        [SceneFailureKind.ImageNotSaved] = ("The picture was not saved", null),
+    };
+
+    /// <summary>The words for a failure: what did not happen, then the scene's reason (its line after the first colon).</summary>
+    public static string For(SceneFailure failure)
+    {
+        var (words, after) = Table.GetValueOrDefault(failure.kind, ("That did not work", null));
+        var colon = failure.message.IndexOf(": ", StringComparison.Ordinal);
+        var reason = colon >= 0 ? failure.message[(colon + 2)..].Trim() : "";
+        var sentence = reason.Length > 0 ? $"{words}: {reason}" : words;
+        if (!sentence.EndsWith('.')) sentence += ".";
+        return after == null ? sentence : sentence + " " + after;
     }
+
+    /// <summary>A theme message the scene ignored because a theme still loads, said for a person; null for any other log line.</summary>
+    public static string? ForIgnored(string line) =>
+        line.Contains("ignored, nothing changed: a theme is still loading", StringComparison.Ordinal)
+            ? "Wait a moment: a theme is still loading. Try again once it plays."
+            : null;
 }

@@ -32,6 +32,7 @@ public sealed class DesktopScreensTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
+        _screens.Dispose();
         MovementManager.instance = null;
         _scene.Dispose();
     }
