@@ -1,4 +1,5 @@
 using Quenzo.Engine.Rendering;
+using Quenzo.Engine.Serialization;
 using Quenzo.Engine.UI;
 
 namespace Quenzo.Engine.Effects;
@@ -15,7 +16,11 @@ public enum ParticleSimulationSpace
 [Serializable]
 public sealed class MainModule
 {
+    /// <summary>Past it a frame runs more of the simulation than the frame can hold.</summary>
+    public const float MaxSimulationSpeed = 100f;
+
     /// <summary>Seconds of one emission cycle: rate curves and bursts follow it.</summary>
+    [ValueRange(0.01, 86400)]
     public float duration = 5f;
     public bool looping = true;
     public ParticleValue startLifetime = 5f;
@@ -27,6 +32,7 @@ public sealed class MainModule
     /// <summary>Times 9.81 world units per second², pulling down the world's y.</summary>
     public float gravityModifier;
     /// <summary>Times the scaled frame time: 2 runs the system twice as fast, 0 freezes it.</summary>
+    [ValueRange(0, MaxSimulationSpeed)]
     public float simulationSpeed = 1f;
     public int maxParticles = 1000;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
@@ -40,9 +46,11 @@ public struct Burst(float time, int count, int cycleCount = 1, float repeatInter
     public Burst() : this(0f, 0) { }
 
     public float time = time;
+    [ValueRange(0, ParticleSystem.MaxAlive)]
     public int count = count;
     /// <summary>0 repeats it every interval to the end of the cycle.</summary>
     public int cycleCount = cycleCount;
+    [ValueRange(0.01, 86400)]
     public float repeatInterval = repeatInterval;
 }
 

@@ -95,8 +95,9 @@ public sealed class ParticleSystem : WorldRendererComponent
 
     protected override void OnEngineUpdate()
     {
-        var dt = Time.deltaTime * MathF.Max(main.simulationSpeed, 0f);
-        if (dt <= 0f) return;
+        // The theme's value was checked; one set while it runs (a synchronizer's) is held to the same range.
+        var dt = Time.deltaTime * Math.Clamp(main.simulationSpeed, 0f, MainModule.MaxSimulationSpeed);
+        if (!(dt > 0f)) return;
         EnsureCapacity();
         _noiseScroll += noise.scrollSpeed * dt;
         Move(dt);

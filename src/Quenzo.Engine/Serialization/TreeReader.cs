@@ -23,7 +23,7 @@ public sealed class TreeReader
     readonly IAssetSource _assets;
     readonly bool _sceneFile;
     readonly List<TreeProblem> _problems = new();
-    readonly List<(JsonElement value, string objectPath, string label, Action<object?> assign, Type type)> _deferred = new();
+    readonly List<(JsonElement value, string objectPath, string label, Action<object?> assign, FieldInfo field)> _deferred = new();
     SceneObject? _root;
 
     TreeReader(string file, IAssetSource assets, bool sceneFile)
@@ -77,9 +77,10 @@ public sealed class TreeReader
                 case "name" or "rect" or "components" or "children": break;
                 case "active": o.activeSelfRaw = Bool(p.Value, path, "active"); break;
                 case "layer": o.layer = (int)Number(p.Value, path, "layer"); break;
-                case "position": o.transform.localPosition = (Vector3)Convert(p.Value, typeof(Vector3), path, "position")!; break;
-                case "rotation": o.transform.localEulerAngles = (Vector3)Convert(p.Value, typeof(Vector3), path, "rotation")!; break;
-                case "scale": o.transform.localScale = (Vector3)Convert(p.Value, typeof(Vector3), path, "scale")!; break;
+                // A value that did not convert is a problem already noted; the object keeps its default.
+                case "position": if (Convert(p.Value, typeof(Vector3), path, "position") is Vector3 position) o.transform.localPosition = position; break;
+                case "rotation": if (Convert(p.Value, typeof(Vector3), path, "rotation") is Vector3 rotation) o.transform.localEulerAngles = rotation; break;
+                case "scale": if (Convert(p.Value, typeof(Vector3), path, "scale") is Vector3 scale) o.transform.localScale = scale; break;
                 default: Problem(path, p.Name, "unknown object property"); break;
             }
         }
@@ -182,13 +183,18 @@ public sealed class TreeReader
         }
         Action<object?> assign = v => field.SetValue(c, v);
         // References may point at objects read later in the file: those wait for the whole tree.
-        if (MayHoldReferences(field.FieldType)) _deferred.Add((f.Value.Clone(), path, label, assign, field.FieldType));
-        else Assign(f.Value, field.FieldType, path, label, assign);
+        if (MayHoldReferences(field.FieldType)) _deferred.Add((f.Value.Clone(), path, label, assign, field));
+        else Assign(f.Value, field, path, label, assign);
     }
 
-    void Assign(JsonElement value, Type type, string path, string label, Action<object?> assign)
+    void Assign(JsonElement value, FieldInfo field, string path, string label, Action<object?> assign)
     {
-        var v = Convert(value, type, path, label);
+        var v = Convert(value, field.FieldType, path, label);
+        if (!_failed && FieldLimits.Problem(field, v) is { } outside)
+        {
+            Problem(path, label, outside);
+            _failed = true;
+        }
         if (!_failed) assign(v);
         _failed = false;
     }
@@ -201,7 +207,7 @@ public sealed class TreeReader
 
     void ResolveReferences()
     {
-        foreach (var (value, path, label, assign, type) in _deferred) Assign(value, type, path, label, assign);
+        foreach (var (value, path, label, assign, field) in _deferred) Assign(value, field, path, label, assign);
     }
 
     object? Convert(JsonElement v, Type t, string path, string label)
@@ -277,7 +283,9 @@ public sealed class TreeReader
             foreach (var p in v.EnumerateObject())
             {
                 var f = FieldTable.Find(t, p.Name) ?? throw new FormatException($"{t.Name} has no field {p.Name}");
-                f.SetValue(rec, ConvertOrThrow(p.Value, f.FieldType, path, $"{label}.{p.Name}"));
+                var value = ConvertOrThrow(p.Value, f.FieldType, path, $"{label}.{p.Name}");
+                if (FieldLimits.Problem(f, value) is { } outside) throw new FormatException($"{p.Name}: {outside}");
+                f.SetValue(rec, value);
             }
             return rec;
         }

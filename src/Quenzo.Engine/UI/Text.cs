@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quenzo.Engine.Rendering;
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Serialization;
 
 namespace Quenzo.Engine.UI;
 
@@ -14,6 +15,10 @@ public enum TextAnchor
 /// <summary>A text label laid out in its rect: lines broken at "\n", aligned by the anchor.</summary>
 public class Text : Graphic
 {
+    /// <summary>Characters a label holds, and draws: a poster's worth. Each is laid out every frame, so a megabyte of text would stall every frame.</summary>
+    public const int MaxLength = 10_000;
+
+    [MaxLength(MaxLength)]
     public string text = "";
     public Font? font;
     public float fontSize = 14;
@@ -35,7 +40,7 @@ public class Text : Graphic
         if (!ReferenceEquals(shown, _splitSource))
         {
             _splitSource = shown;
-            _lines = shown.Split('\n');
+            _lines = (shown.Length > MaxLength ? shown[..MaxLength] : shown).Split('\n');
         }
         return _lines;
     }

@@ -86,6 +86,14 @@ public sealed class BrokenBundleTests : IDisposable
             "materials/glow.material.json", "", "texture", "missing texture \"textures/gone.png\""),
         ["textures that together pass the limit, though each is allowed"] = Zip(b => Enumerable.Range(0, 5).Aggregate(b, (x, i) => x.Add($"textures/plain{i}.png", LargestTexture.Value)),
             "theme.zip", "", null, "textures come to 83886368 pixels (320 MB decoded); a bundle's textures may come to at most 67108864 pixels"),
+        ["a simulation sped past its range"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas"}, {"type": "ParticleSystem", "fields": {"main": {"simulationSpeed": 1e30}}}"""),
+            Card, "", "ParticleSystem.main", "simulationSpeed: 1E+30 is out of range: it must be from 0 to 100"),
+        ["a burst repeated faster than its range"] = Folder(b => b.Edit(Card, """{"type": "Canvas"}""", """{"type": "Canvas"}, {"type": "ParticleSystem", "fields": {"emission": {"bursts": [{"count": 5, "cycleCount": 0, "repeatInterval": 0}]}}}"""),
+            Card, "", "ParticleSystem.emission", "repeatInterval: 0 is out of range: it must be from 0.01 to 86400"),
+        ["a text longer than a label holds"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", $"\"text\": \"{new string('x', Quenzo.Engine.UI.Text.MaxLength + 1)}\""),
+            Card, "Title", "Text.text", "the text is 10001 characters long; it may be at most 10000"),
+        ["a position that is no number"] = Folder(b => b.Edit(Card, "\"name\": \"Photo\",", "\"name\": \"Photo\", \"position\": \"abc\",").Edit(Card, "textures/photo.png", "textures/gone.png"),
+            Card, "Photo", "position", "expected [3 numbers]"),
         ["font that is not one"] = Folder(b => b.Add("fonts/title.ttf", "hello"), "fonts/title.ttf", "", null, "not a TrueType font"),
     };
 
