@@ -164,7 +164,7 @@ public sealed class StdioBridge : ICalloutSink
         }
         if (WhileExporting.Refusal(objectName, method) is { } refusal) throw new CommandException(refusal);
         // Commands are handled between frames on the main thread: exactly where host messages are delivered.
-        _host.player.messages.Post(objectName, method, payload);
+        _host.player.messages.Post(objectName, method, PayloadPaths.Resolve(objectName, method, payload));
         _host.player.messages.DeliverAll(world);
         _host.SettleUiThread();
     }

@@ -110,6 +110,19 @@ public sealed class StdioBridgeTests : IDisposable
         Assert.Equal(["done", "done", "done"], new[] { 2, 3, 4 }.Select(n => Summary(answers[n])));
     }
 
+    [Theory]
+    [InlineData("LoadDriptheme", "LoadDripData", "themes/neon-pulse?NeonPulse?themes/songs/neon-pulse.ogg", "{0}/themes/neon-pulse?NeonPulse?{0}/themes/songs/neon-pulse.ogg")]
+    [InlineData("LoadDriptheme", "ChangeDripTheme", "/t/neon?NeonPulse?songs/a.ogg?0?20", "/t/neon?NeonPulse?{0}/songs/a.ogg?0?20")]
+    [InlineData("SelectMusic", "LoadDripMusic", "songs/a.ogg?5?10", "{0}/songs/a.ogg?5?10")]
+    [InlineData("SelectMusic", "LoadDripMusic", "file:///music/a.ogg", "file:///music/a.ogg")]
+    [InlineData("SelectCropImage", "NewImage", "photos/me?.jpg", "{0}/photos/me?.jpg")]
+    [InlineData("SelectCropImage", "LoadNewCropImages", "", "")]
+    [InlineData("SettingController", "Export", "720", "720")]
+    public void Every_path_a_host_sends_is_taken_from_the_working_folder_alike(string objectName, string method, string payload, string expected)
+    {
+        Assert.Equal(string.Format(expected, Environment.CurrentDirectory), PayloadPaths.Resolve(objectName, method, payload));
+    }
+
     static string Summary(JsonElement answer) =>
         answer.TryGetProperty("error", out var error) ? "error " + error.GetString() : "done";
 }
