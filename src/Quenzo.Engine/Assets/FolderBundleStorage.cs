@@ -1,3 +1,5 @@
+using Quenzo.Engine.Storage;
+
 namespace Quenzo.Engine.Assets;
 
 /// <summary>
@@ -57,7 +59,7 @@ internal sealed class FolderBundleStorage : IBundleStorage
 
     public byte[] Read(BundleEntry entry)
     {
-        using var file = new FileStream(_fullPaths[entry.name], FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        using var file = InputFile.OpenRead(_fullPaths[entry.name], bufferSize: 0);
         return DeclaredSizeReader.Read(file, entry.declaredSize);
     }
 

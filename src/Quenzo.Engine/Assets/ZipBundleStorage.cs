@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Quenzo.Engine.Imaging;
 using Quenzo.Engine.Serialization;
+using Quenzo.Engine.Storage;
 
 namespace Quenzo.Engine.Assets;
 
@@ -34,7 +35,7 @@ internal sealed class ZipBundleStorage : IBundleStorage
 
     public static ZipBundleStorage Open(string path, string bundleName)
     {
-        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var file = InputFile.OpenRead(path);
         try
         {
             if (ZipEndRecord.LimitProblem(file) is { } problem) throw new TreeLoadException([new TreeProblem(bundleName, "", null, problem)]);

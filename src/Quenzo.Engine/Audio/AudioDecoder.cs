@@ -1,5 +1,6 @@
 using Quenzo.Engine.Audio.Decoding;
 using Quenzo.Engine.Audio.Decoding.Flac;
+using Quenzo.Engine.Storage;
 
 namespace Quenzo.Engine.Audio;
 
@@ -23,9 +24,10 @@ public static class AudioDecoder
     internal static AudioClip Decode(string path, AudioDecodeOptions options)
     {
         string clipName = Path.GetFileNameWithoutExtension(path);
+        if (path.Length == 0) throw new AudioDecodeException(path, "no song file was named (the path is empty): pick a song");
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1 << 16);
+            using var stream = InputFile.OpenRead(path, bufferSize: 1 << 16);
             if (stream.Length == 0) throw new AudioDataException("the file is empty");
             AudioClip clip = AudioFormatSniffer.Identify(stream) switch
             {

@@ -1,3 +1,5 @@
+using Quenzo.Engine.Storage;
+
 namespace Quenzo.Engine.Imaging;
 
 /// <summary>
@@ -40,7 +42,8 @@ public static class ImageDecoder
     /// <exception cref="ImageDecodeException">The file cannot be read or is refused; the message says why.</exception>
     public static DecodedImage DecodeFile(string path, in DecodeOptions options = default)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0) throw new ImageDecodeException(ImageDecodeFailure.Unreadable, "no picture was named (the path is empty): pick a photo");
         return Decode(ReadFile(path), options);
     }
 
@@ -50,7 +53,7 @@ public static class ImageDecoder
             throw new ImageDecodeException(ImageDecodeFailure.Unreadable, $"cannot read \"{path}\": it is a folder, not a picture");
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            using var file = InputFile.OpenRead(path, bufferSize: 0);
             ImageLimits.EnsureFileSize(file.Length);
             var data = GC.AllocateUninitializedArray<byte>((int)file.Length);
             file.ReadExactly(data);

@@ -1,0 +1,54 @@
+using Process = System.Diagnostics.Process;
+using Quenzo.Engine.Assets;
+using Quenzo.Engine.Audio;
+using Quenzo.Engine.Platform;
+using Quenzo.Engine.Timing;
+using Quenzo.Tests.Encoding;
+
+namespace Quenzo.Tests.Assets;
+
+/// <summary>Opening a named pipe waits for a writer; every input is opened without waiting and refused unless it is a regular file.</summary>
+[Collection("Scene")]
+public sealed class NamedPipeInputTests : IDisposable
+{
+    readonly Quenzo.Engine.Player _player = new(new HeadlessBackend(64, 64), new FixedStepClock(30));
+    readonly TempFolder _temp = new();
+
+    static NamedPipeInputTests() => Quenzo.App.AppComponents.Register();
+
+    public void Dispose()
+    {
+        _player.Dispose();
+        _temp.Dispose();
+    }
+
+    string Pipe(string path)
+    {
+        Process.Start("mkfifo", [path])!.WaitForExit();
+        return path;
+    }
+
+    [Fact]
+    public void A_named_pipe_as_photo_song_bundle_or_bundle_file_is_refused_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var photo = FileRequest.GetTexture(Pipe(_temp.File("photo.png")));
+        Assert.True(SpinWait.SpinUntil(() => photo.isDone, TimeSpan.FromSeconds(10)));
+        Assert.Contains("is a named pipe, not a file", photo.error);
+
+        var song = Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode(Pipe(_temp.File("song.ogg"))));
+        Assert.Contains("is a named pipe, not a file", song.Message);
+
+        var bundle = BundleChecker.Check(Pipe(_temp.File("theme.zip")));
+        Assert.Contains(bundle, p => p.message.Contains("is a named pipe, not a file"));
+
+        var folder = BundleBuilder.Good().Remove("textures/photo.png").Remove("templates/Card.json").WriteFolder(_temp.File("theme"));
+        Pipe(Path.Combine(folder, "textures", "photo.png"));
+        Directory.CreateDirectory(Path.Combine(folder, "templates"));
+        Pipe(Path.Combine(folder, "templates", "Card.json"));
+        var problems = BundleChecker.Check(folder);
+        Assert.Contains(problems, p => p.file == "textures/photo.png" && p.message.Contains("is a named pipe, not a file"));
+        Assert.Contains(problems, p => p.file == "templates/Card.json" && p.message.Contains("is a named pipe, not a file"));
+    }
+}
