@@ -7,6 +7,7 @@ switch (args)
     case ["export"]: return ExportBench.Run();
     case ["sync"]: return SyncBench.Run();
     case ["theme-load"]: return ThemeLoadBench.Run();
+    case ["levels"]: return LevelsBench.Run();
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

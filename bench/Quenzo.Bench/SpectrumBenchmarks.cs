@@ -7,21 +7,39 @@ namespace Quenzo.Bench;
 [MemoryDiagnoser]
 public class SpectrumBenchmarks
 {
-    readonly SpectrumAnalyzer _analyzer = new();
+    const int Rate = 44100;
+    const double Frame = 1.0 / 30;
+
+    readonly PulledAudioOutput _output = new(Rate, 2);
+    readonly AudioPlayer _player = new();
     readonly float[] _bins = new float[SpectrumAnalyzer.BinCount];
-    readonly float[] _block = new float[1470 * 2];
+    SpectrumAnalyzer _analyzer = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        for (int i = 0; i < _block.Length; i++) _block[i] = MathF.Sin(i * 0.01f) * 0.5f;
-        _analyzer.Process(_block, 2, 44100);
+        var song = new float[Rate * 2 * 10];
+        for (int i = 0; i < song.Length; i++) song[i] = MathF.Sin(i * 0.01f) * 0.5f;
+        _player.Clip = AudioClip.FromSamples("tone", Rate, 2, song);
+        _player.Loop = true;
+        _output.AddPlayer(_player);
+        _player.Play();
+        _analyzer = new SpectrumAnalyzer(_player, Rate, 2);
+        _analyzer.GetSpectrumData(_bins, Frame);
     }
 
+    /// <summary>One 30 fps frame: its share of the song analysed (about eleven 256-point windows), then the song moved on by it.</summary>
     [Benchmark]
-    public void GetSpectrumData() => _analyzer.GetSpectrumData(_bins);
+    public void OneFrame()
+    {
+        _analyzer.GetSpectrumData(_bins, Frame);
+        _output.Advance(Frame);
+    }
 
-    /// <summary>What the tap costs on the audio thread for one 30 fps frame of stereo samples.</summary>
+    /// <summary>The frame's audio alone, to subtract from the above.</summary>
     [Benchmark]
-    public void ProcessOneFrameOfSamples() => _analyzer.Process(_block, 2, 44100);
+    public void AdvanceOnly() => _output.Advance(Frame);
+
+    [GlobalCleanup]
+    public void Cleanup() => _output.Dispose();
 }

@@ -52,6 +52,12 @@ public sealed class AudioPlayer
         set { lock (_gate) if (_clip is not null) _position = Math.Clamp(value, 0, _clip.Frames); }
     }
 
+    /// <summary>Position in frames of the song as it plays at that output rate, counted from the clip's start.</summary>
+    public double OutputPosition(int outputSampleRate)
+    {
+        lock (_gate) return _clip is null ? 0 : _position * outputSampleRate / _clip.SampleRate;
+    }
+
     public bool IsPlaying
     {
         get { lock (_gate) return _playing; }
@@ -140,6 +146,32 @@ public sealed class AudioPlayer
         block[(produced * outputChannels)..].Clear();
         foreach (ISampleTap tap in taps) tap.Process(block, outputChannels, outputSampleRate);
         return produced;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="frames"/> frames as the player would output them from
+    /// <paramref name="fromOutputFrame"/> (an <see cref="OutputPosition"/>, before the clip's start
+    /// reads silence) without moving it, and without passing them to the taps: volume and mute apply,
+    /// the end of the clip is silence or, looping, its start. A player that is not playing writes silence.
+    /// </summary>
+    public void Peek(double fromOutputFrame, Span<float> destination, int frames, int outputChannels, int outputSampleRate)
+    {
+        Span<float> block = destination[..(frames * outputChannels)];
+        int written = 0;
+        lock (_gate)
+        {
+            if (_playing && _clip is not null)
+            {
+                int lead = fromOutputFrame < 0 ? (int)Math.Min(frames, Math.Ceiling(-fromOutputFrame)) : 0;
+                block[..(lead * outputChannels)].Clear();
+                double position = _position;
+                _position = Math.Min((fromOutputFrame + lead) * _clip.SampleRate / outputSampleRate, _clip.Frames);
+                written = lead + (lead < frames ? Render(_clip, block[(lead * outputChannels)..], frames - lead, outputChannels, outputSampleRate) : 0);
+                _position = position;
+                _playing = true;
+            }
+        }
+        block[(written * outputChannels)..].Clear();
     }
 
     int Render(AudioClip clip, Span<float> block, int frames, int outputChannels, int outputSampleRate)

@@ -1,4 +1,5 @@
 using Quenzo.Engine.Scene;
+using Quenzo.Engine.Timing;
 
 namespace Quenzo.Engine.Audio;
 
@@ -53,17 +54,14 @@ public sealed class AudioSource : Component
     public void RemoveTap(ISampleTap tap) => _player.RemoveTap(tap);
 
     /// <summary>
-    /// 128 magnitude bins of what the player output last (channel 0, Hamming window, bin 0 the
-    /// lowest band); the analyzer taps the player from the first call on.
+    /// 128 magnitude bins of what the player plays around this frame's moment (channel 0, Hamming
+    /// windows, bin 0 the lowest band); call once a frame, see <see cref="SpectrumAnalyzer"/>.
     /// </summary>
     public void GetSpectrumData(Span<float> bins)
     {
-        if (_spectrum == null)
-        {
-            _spectrum = new SpectrumAnalyzer();
-            _player.AddTap(_spectrum);
-        }
-        _spectrum.GetSpectrumData(bins);
+        var output = AudioSystem.output;
+        _spectrum ??= new SpectrumAnalyzer(_player, output.SampleRate, output.Channels);
+        _spectrum.GetSpectrumData(bins, Time.unscaledDeltaTime);
     }
 
     protected override void OnEnabled() => AudioSystem.output.AddPlayer(_player);

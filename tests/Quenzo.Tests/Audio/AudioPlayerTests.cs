@@ -152,7 +152,7 @@ public sealed class AudioPlayerTests
         var clip = AudioClip.FromSamples("tone", 22050, 2, TestSignal.Sine(440, 1, 22050, 2));
         var player = Playing(clip);
         player.Loop = true;
-        player.AddTap(new SpectrumAnalyzer());
+        player.AddTap(new SummingTap());
         float[] block = new float[512 * 2];
         player.Read(block, 512, 2, 44100);
 

@@ -73,7 +73,7 @@ public sealed class PulledAudioOutputTests
     [Fact]
     public void Advancing_a_frame_allocates_nothing()
     {
-        var (output, _) = OutputWithTap(44100, new SpectrumAnalyzer());
+        var (output, _) = OutputWithTap(44100, new SummingTap());
         output.Advance(1.0 / 30);
 
         Assert.Equal(0, ThreadAllocations.Of(() =>

@@ -27,7 +27,8 @@ public sealed class SampleSongTests
         for (int b = 0; (b + 1) * beat < clip.Length - 1; b++)
         {
             Assert.True(Peak(bin0, b * beat, b * beat + 0.1) > 0.25, $"{name}: no jump at beat {b}");
-            Assert.True(Peak(bin0, (b + 0.6) * beat, (b + 1) * beat - 1.0 / Fps) < 0.15, $"{name}: bin 0 stays high after beat {b}");
+            // The themes' thresholds start at 10 at a gain of 50, 0.2 here.
+            Assert.True(Peak(bin0, (b + 0.6) * beat, (b + 1) * beat - 1.0 / Fps) < 0.18, $"{name}: bin 0 stays high after beat {b}");
         }
     }
 
@@ -35,17 +36,16 @@ public sealed class SampleSongTests
     {
         using var output = new PulledAudioOutput();
         var player = new AudioPlayer { Clip = clip };
-        var analyzer = new SpectrumAnalyzer();
-        player.AddTap(analyzer);
+        var analyzer = new SpectrumAnalyzer(player, output.SampleRate, output.Channels);
         output.AddPlayer(player);
         player.Play();
         float[] bins = new float[SpectrumAnalyzer.BinCount];
         float[] bin0 = new float[(int)(clip.Length * Fps)];
         for (int frame = 0; frame < bin0.Length; frame++)
         {
-            output.Advance(1.0 / Fps);
-            analyzer.GetSpectrumData(bins);
+            analyzer.GetSpectrumData(bins, 1.0 / Fps);
             bin0[frame] = bins[0];
+            output.Advance(1.0 / Fps);
         }
         return bin0;
     }

@@ -59,60 +59,36 @@ public sealed class SpectrumAnalyzerTests
     }
 
     [Fact]
-    public void Reads_only_the_latest_256_samples_of_channel_0()
+    public void Reads_channel_0_only()
     {
-        var analyzer = new SpectrumAnalyzer();
-        float[] loudStereo = TestSignal.Sine(1000, 0.1, Rate, channels: 2, amplitude: 0.9);
-        analyzer.Process(loudStereo, 2, Rate);
-        float[] rightOnly = new float[256 * 2];
-        for (int i = 0; i < 256; i++) rightOnly[2 * i + 1] = 0.9f;
-        // Blocks arrive in pieces smaller than the window; the ring must stitch them.
-        analyzer.Process(rightOnly.AsSpan(0, 200), 2, Rate);
-        analyzer.Process(rightOnly.AsSpan(200), 2, Rate);
+        float[] rightOnly = new float[Rate / 10 * 2];
+        for (int i = 0; i < rightOnly.Length / 2; i++) rightOnly[2 * i + 1] = 0.9f;
 
-        float[] bins = new float[128];
-        analyzer.GetSpectrumData(bins);
-
-        Assert.All(bins, b => Assert.Equal(0f, b));
+        Assert.All(Spectrum(rightOnly, channels: 2), b => Assert.Equal(0f, b));
     }
 
     [Fact]
     public void Fills_a_shorter_buffer_and_clears_a_longer_one()
     {
-        var analyzer = new SpectrumAnalyzer();
-        analyzer.Process(TestSignal.Sine(172.265625, 0.1, Rate), 1, Rate);
-
-        float[] shorter = new float[4];
-        float[] longer = Enumerable.Repeat(7f, 200).ToArray();
-        analyzer.GetSpectrumData(shorter);
-        analyzer.GetSpectrumData(longer);
+        float[] tone = TestSignal.Sine(172.265625, 0.1, Rate);
+        float[] shorter = Spectrum(tone, binCount: 4);
+        float[] longer = Spectrum(tone, binCount: 200, fill: 7f);
 
         Assert.Equal(longer[..4], shorter);
         Assert.All(longer[128..], b => Assert.Equal(0f, b));
     }
 
-    [Fact]
-    public void Reading_the_spectrum_allocates_nothing()
-    {
-        var analyzer = new SpectrumAnalyzer();
-        analyzer.Process(TestSignal.Noise(512), 2, Rate);
-        float[] bins = new float[128];
-        analyzer.GetSpectrumData(bins);
-
-        Assert.Equal(0, ThreadAllocations.Of(() =>
-        {
-            for (int i = 0; i < 100; i++) analyzer.GetSpectrumData(bins);
-        }));
-    }
-
     static double Hamming(int n) => 0.54 - 0.46 * Math.Cos(2 * Math.PI * n / 255);
 
-    static float[] Spectrum(float[] mono)
+    /// <summary>The one window over the first 256 samples: the player just past its centre, a frame of half a window around it.</summary>
+    static float[] Spectrum(float[] samples, int channels = 1, int binCount = SpectrumAnalyzer.BinCount, float fill = 0f)
     {
-        var analyzer = new SpectrumAnalyzer();
-        analyzer.Process(mono, 1, Rate);
-        float[] bins = new float[128];
-        analyzer.GetSpectrumData(bins);
+        var player = new AudioPlayer { Clip = AudioClip.FromSamples("signal", Rate, channels, samples) };
+        player.Play();
+        player.TimeSamples = SpectrumAnalyzer.WindowSize / 2;
+        var analyzer = new SpectrumAnalyzer(player, Rate, channels);
+        float[] bins = Enumerable.Repeat(fill, binCount).ToArray();
+        analyzer.GetSpectrumData(bins, SpectrumAnalyzer.WindowSize / 2.0 / Rate);
         return bins;
     }
 }

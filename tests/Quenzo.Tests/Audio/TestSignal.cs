@@ -14,6 +14,34 @@ internal static class TestSignal
         return samples;
     }
 
+    /// <summary>The gaps of <see cref="ClickTrack"/>, over and over: irregular, so no click keeps one place inside a frame.</summary>
+    public static readonly double[] ClickGaps = [0.45, 0.55, 0.60];
+
+    /// <summary>When the clicks of <see cref="ClickTrack"/> start, in seconds: the first at 0.</summary>
+    public static List<double> ClickOnsets(double seconds)
+    {
+        var onsets = new List<double>();
+        for (double t = 0; t + ClickSeconds <= seconds; t += ClickGaps[onsets.Count % ClickGaps.Length]) onsets.Add(t);
+        return onsets;
+    }
+
+    /// <summary>Seconds of one click.</summary>
+    public const double ClickSeconds = 0.008;
+
+    /// <summary>A mono track of short low thumps (a raised-cosine pulse of 8 ms), silent between them, at the gaps of <see cref="ClickGaps"/>.</summary>
+    public static float[] ClickTrack(double seconds, int sampleRate, double amplitude = 0.9)
+    {
+        var samples = new float[(int)Math.Round(seconds * sampleRate)];
+        int length = (int)Math.Round(ClickSeconds * sampleRate);
+        foreach (double onset in ClickOnsets(seconds))
+        {
+            int start = (int)Math.Round(onset * sampleRate);
+            for (int i = 0; i < length && start + i < samples.Length; i++)
+                samples[start + i] = (float)(amplitude * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / length)));
+        }
+        return samples;
+    }
+
     /// <summary>Uniform noise in [-amplitude, amplitude) from a fixed seed.</summary>
     public static float[] Noise(int samples, double amplitude = 0.9, int seed = 1)
     {

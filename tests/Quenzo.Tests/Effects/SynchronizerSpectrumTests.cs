@@ -70,8 +70,10 @@ public sealed class SynchronizerSpectrumTests : IDisposable
     [Fact]
     public void A_steady_offset_publishes_its_level_times_the_gain_and_a_stop_lets_it_fall_with_one_last_beat()
     {
-        var (source, _) = MusicPlayer(AudioClip.FromSamples("offset", Rate, 1, Enumerable.Repeat(0.5f, 2 * Rate).ToArray()), 50f);
+        // The offset is heard from the song's first frame, in which a new synchronizer cannot beat yet.
         var syncer = _scene.Object("Beat").AddComponent<SoundSyncer>();
+        _scene.player.Frame();
+        var (source, _) = MusicPlayer(AudioClip.FromSamples("offset", Rate, 1, Enumerable.Repeat(0.5f, 2 * Rate).ToArray()), 50f);
 
         var playing = Published(30);
         Assert.All(playing.Skip(2), v => Assert.Equal(25f, v, 1e-2));
@@ -115,9 +117,11 @@ public sealed class SynchronizerSpectrumTests : IDisposable
 
         var kick = 60 / beatsPerMinute;
         var kicks = (int)(frames / (double)SynchronizerScene.Fps / kick);
+        // A frame hears from half a frame before its moment, so a kick beats from then on.
+        var early = 0.5 / SynchronizerScene.Fps + 1e-9;
         for (var k = 1; k < kicks; k++)
-            Assert.Contains(beatTimes, t => t >= k * kick && t < k * kick + 0.15);
-        Assert.DoesNotContain(beatTimes, t => t % kick >= 0.3);
+            Assert.Contains(beatTimes, t => t >= k * kick - early && t < k * kick + 0.15);
+        Assert.DoesNotContain(beatTimes, t => t - Math.Round(t / kick) * kick is < -0.001 - 0.5 / SynchronizerScene.Fps or >= 0.3);
     }
 
     static string SongPath(string name)

@@ -91,15 +91,15 @@ sealed class GoldenHour : DripDesign
         maxParticles = 80,
     }.ToComponent());
 
-    /// <summary>The kicks of golden-hour.ogg read 14 to 27 and nothing between them more than 5.2: every threshold here sits in between.</summary>
+    /// <summary>The kicks of golden-hour.ogg read 16 to 29 and nothing between them more than 7.7: every threshold here sits in between.</summary>
     public override void Pulse(Node video)
     {
-        video.Find("Front/Print").With(Synchronizers.Scale(10, 1.015f));
-        video.Find("Front/Title").With(Synchronizers.Position(12, TitleY + 5, TitleY));
-        video.Find("Rays").With(Synchronizers.Rotation(9, 45, 3, clockwise: true));
-        video.Find("Dust").With(Synchronizers.ParticleMinimumSize(10, 0.014f));
-        video.Find("Sun").With(Synchronizers.Flare(10, 1.5f, SunBrightness));
-        video.Find("Bloom").With(Synchronizers.Bloom(10, 0.9f, BloomIntensity));
+        video.Find("Front/Print").With(Synchronizers.Scale(12, 1.015f));
+        video.Find("Front/Title").With(Synchronizers.Position(14, TitleY + 5, TitleY));
+        video.Find("Rays").With(Synchronizers.Rotation(11, 45, 3, clockwise: true));
+        video.Find("Dust").With(Synchronizers.ParticleMinimumSize(12, 0.014f));
+        video.Find("Sun").With(Synchronizers.Flare(12, 1.5f, SunBrightness));
+        video.Find("Bloom").With(Synchronizers.Bloom(12, 0.9f, BloomIntensity));
     }
 
     public override Controller Animate()

@@ -120,19 +120,19 @@ sealed class NeonPulse : DripDesign
         maxParticles = 12,
     }).ToComponent());
 
-    /// <summary>The kicks of neon-pulse.ogg read 15 to 27 and nothing between them more than 6.7: every threshold here sits in between.</summary>
+    /// <summary>The kicks of neon-pulse.ogg read 16 to 28 and nothing between them more than 7.9: every threshold here sits in between.</summary>
     public override void Pulse(Node video)
     {
-        video.Find("Front/Card/Frame").With(Synchronizers.Scale(10, 1.03f)).With(Synchronizers.GradientSpin(10, 240, 20));
-        video.Find("Front/Title").With(Synchronizers.Color(12, ["#FF3FA4FF", "#3CE6FFFF", "#9D5CFFFF", "#FF8AD8FF"], TitleColor));
-        foreach (var glow in new[] { "GlowMagenta", "GlowCyan" }) video.Find(glow).With(Synchronizers.Light2D(9, 0.8f, GlowIntensity));
+        video.Find("Front/Card/Frame").With(Synchronizers.Scale(12, 1.03f)).With(Synchronizers.GradientSpin(12, 240, 20));
+        video.Find("Front/Title").With(Synchronizers.Color(14, ["#FF3FA4FF", "#3CE6FFFF", "#9D5CFFFF", "#FF8AD8FF"], TitleColor));
+        foreach (var glow in new[] { "GlowMagenta", "GlowCyan" }) video.Find(glow).With(Synchronizers.Light2D(11, 0.8f, GlowIntensity));
         foreach (var motes in new[] { "MotesMagenta", "MotesCyan" })
-            video.Find(motes).With(Synchronizers.ParticleSpeed(11, 3, 1)).With(Synchronizers.ParticleNoise(11, 45, MoteNoise));
-        video.Find("Sparkles").With(Synchronizers.ParticleSize(10, 1.7f));
-        video.Find("Bloom").With(Synchronizers.Bloom(10, 1.6f, BloomIntensity));
+            video.Find(motes).With(Synchronizers.ParticleSpeed(13, 3, 1)).With(Synchronizers.ParticleNoise(13, 45, MoteNoise));
+        video.Find("Sparkles").With(Synchronizers.ParticleSize(12, 1.7f));
+        video.Find("Bloom").With(Synchronizers.Bloom(12, 1.6f, BloomIntensity));
         var meter = video.Find("Front/Meter");
         // A full image leaves the last of its steps hidden, so the beat overfills it to light the top bar too.
-        meter.With(Components.FilledImage("#FFFFFF00")).With(Synchronizers.Fill(8, 1.2f, 0))
+        meter.With(Components.FilledImage("#FFFFFF00")).With(Synchronizers.Fill(10, 1.2f, 0))
             .With(Synchronizers.FillSteps(meter.children.Select(level => level.referencePath)));
     }
 

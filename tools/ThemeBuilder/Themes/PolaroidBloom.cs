@@ -115,13 +115,13 @@ sealed class PolaroidBloom : DripDesign
         maxParticles = 8,
     }).ToComponent());
 
-    /// <summary>The kicks of golden-hour.ogg read 14 to 27 and nothing between them more than 5.2: every threshold here sits in between.</summary>
+    /// <summary>The kicks of golden-hour.ogg read 16 to 29 and nothing between them more than 7.7: every threshold here sits in between.</summary>
     public override void Pulse(Node video)
     {
-        video.Find("Front/Card").With(Synchronizers.Scale(10, 1.02f));
-        video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(12, 4));
+        video.Find("Front/Card").With(Synchronizers.Scale(12, 1.02f));
+        video.Find("Front/Card/Sticker").With(Synchronizers.Vibration(14, 4));
         // The blooms carry no material, so the tone filter takes nothing from them; at rest it shows them as painted.
-        video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(10, 0.7f, 0));
+        video.Find("Blooms").With(Components.Tone("Sepia", 0)).With(Synchronizers.Tone(12, 0.7f, 0));
         // A fifth of the intensity jitters the rotation, so a few units already make it tumble for a second;
         // the shake leaves the heart as its last frame put it, which at this decay is within a degree or two.
         video.With(Components.Shake(video.Find("Front/Heart").referencePath, 3, 0.1f));

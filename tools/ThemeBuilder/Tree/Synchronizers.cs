@@ -5,7 +5,7 @@ namespace ThemeBuilder.Tree;
 /// <summary>
 /// The synchronizers that pulse a template to its song, each on the object that carries what it
 /// drives. <c>beats</c> is the threshold on the scene's spectrum value: with the sample songs,
-/// anything from 8 to 13 catches every kick and nothing between kicks.
+/// anything from 10 to 15 catches every kick and nothing between kicks.
 /// </summary>
 static class Synchronizers
 {
