@@ -10,6 +10,7 @@ public enum SceneFailureKind
     ExportNotStarted,
     RecordingNotStarted,
     RecorderUnavailable,
+    RecordingNotFinished,
     ImageNotSaved,
 }
 

@@ -65,6 +65,9 @@ internal sealed class ExportPicture : IWorldRenderer, IDisposable
         return cameras;
     }
 
+    /// <summary>The texture the picture is drawn into this frame.</summary>
+    public RenderTexture texture => _picture;
+
     /// <summary>The camera the recorder renders: it brings the picture into the recorder's target.</summary>
     public Camera copyCamera { get; }
 

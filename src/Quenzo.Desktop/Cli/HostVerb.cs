@@ -8,10 +8,10 @@ sealed class HostVerb : IVerb
 {
     public string name => "host";
     public string summary => "let another program be the host, over JSON lines on stdin/stdout";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "stdio", "headless", "log" };
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "stdio", "headless", "log", "legacy-recorder" };
 
     public string usage => """
-        Usage: ./quenzo host --stdio [--fixed-step FPS] [--headless] [--log]
+        Usage: ./quenzo host --stdio [--fixed-step FPS] [--headless] [--log] [--legacy-recorder]
 
         Runs the scene with an external program as its host. Each input line is one JSON command,
         handled in order between frames; every host callout and answer is one JSON line on stdout.
@@ -23,6 +23,9 @@ sealed class HostVerb : IVerb
                             runs in real time
           --headless        no visible window (under xvfb-run when there is no display)
           --log             also forward debug log lines as {"log": TEXT}
+          --legacy-recorder for developers: exports record through the legacy capture class,
+                            as on a host that reports no version; a CheckAndroidVersion
+                            message turns it off again, as on a phone
         """;
 
     public int Run(Arguments args, string[] rawArgs)
@@ -30,13 +33,14 @@ sealed class HostVerb : IVerb
         var stdio = args.Flag("stdio");
         var headless = args.Flag("headless");
         var log = args.Flag("log");
+        var legacyRecorder = args.Flag("legacy-recorder");
         var fixedStep = args.Int("fixed-step", 0, 1, 1000);
         args.RejectUnknown();
         if (!stdio) throw new UsageException("host needs --stdio (the only transport)");
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
         Debug.EchoToStandardError(false);
         var bridge = new StdioBridge(Console.In, Console.Out, log);
-        using var host = new DesktopHost(new HostOptions { fixedStep = fixedStep, hiddenWindow = headless }, bridge);
+        using var host = new DesktopHost(new HostOptions { fixedStep = fixedStep, hiddenWindow = headless, legacyRecorder = legacyRecorder }, bridge);
         return bridge.Run(host);
     }
 }

@@ -10,12 +10,13 @@ sealed class RenderVerb : IVerb
 
     public string name => "render";
     public string summary => "export a theme to an MP4 video, faster than real time, or save a still image of it";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image" };
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder" };
 
     public string usage => """
         Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH] [--width 720|480|360|1080]
                                         [--api-level N] [--out DIR]
                ./quenzo render THEME-ID --image [--photo PATH] [--out DIR]
+               ./quenzo render THEME-ID --legacy-recorder [--song DATA] [--photo PATH] [--out DIR]
 
         Exports a theme of themes/catalog.json as an MP4 video (H.264 with the song in AAC) that
         plays everywhere. It goes the way an export in the window goes: the theme, your photo and
@@ -38,6 +39,10 @@ sealed class RenderVerb : IVerb
                            theme's shape, with your photo) instead of a video; it goes to the
                            Quenzo folder in your pictures folder, or to --out DIR, and never
                            replaces an image already there
+          --legacy-recorder
+                           for developers: record through the legacy capture class, as a host
+                           that reports no version would (720 wide, 30 frames a second, the
+                           song added by the host afterwards)
 
         Videos need FFmpeg.
         """;
@@ -45,9 +50,14 @@ sealed class RenderVerb : IVerb
     public int Run(Arguments args, string[] rawArgs)
     {
         var image = args.Flag("image");
+        var legacyRecorder = args.Flag("legacy-recorder");
+        if (image && legacyRecorder) throw new UsageException("--legacy-recorder records a video; --image saves a still image: choose one");
         if (image)
             foreach (var videoOnly in (ReadOnlySpan<string>)["song", "width", "api-level"])
                 if (args.Flag(videoOnly)) throw new UsageException($"--{videoOnly} is for videos; a still image has no song and is always 720 pixels wide");
+        if (legacyRecorder)
+            foreach (var modern in (ReadOnlySpan<string>)["width", "api-level"])
+                if (args.Flag(modern)) throw new UsageException($"--{modern} does not go with --legacy-recorder: it always records 720 wide, on a host that reports no version");
         var width = args.Int("width", 720, 360, 1080);
         if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
@@ -67,7 +77,7 @@ sealed class RenderVerb : IVerb
         Debug.EchoToStandardError(false);
         var screens = image ? new BatchScreens(width, new GalleryFolder(), gallery) : new BatchScreens(width, gallery);
         // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
-        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180 }, screens);
+        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180, legacyRecorder = legacyRecorder }, screens);
         screens.Attach(host);
         var export = new BatchExport(host, screens);
         var progress = ProgressBar.ForStandardError();

@@ -45,7 +45,8 @@ sealed class BatchExport
         _host.RecordingFailed += Fail;
         try
         {
-            Send("SettingController", "CheckAndroidVersion", request.apiLevel.ToString(CultureInfo.InvariantCulture));
+            // A host that reports no version keeps the legacy recorder the developer switch turned on.
+            if (!_host.options.legacyRecorder) Send("SettingController", "CheckAndroidVersion", request.apiLevel.ToString(CultureInfo.InvariantCulture));
             Send("SettingController", "LoadScreen", "1");
             var footers = _screens.Seen("EnableFooter");
             Send("LoadDriptheme", "LoadDripData", request.themeMessage);

@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         Text.defaultFont = (Font)_resources.Load("fonts/DejaVuSans.ttf", typeof(Font));
         AppComponents.Register();
         LoadMainScene();
+        if (options.legacyRecorder && ExportController.instance is { } state) state.isRecordFromOldPlugin = true;
     }
 
     /// <summary>The data folder holds the log, the preferences and every recording until it is finished, so the host needs it.</summary>

@@ -15,6 +15,12 @@ public sealed record HostOptions
     /// <summary>No window and no GL at all: the headless backend (tests).</summary>
     public bool noGraphics { get; init; }
 
+    /// <summary>
+    /// A developer switch: the scene records through the legacy capture class, as on a host that
+    /// never reports its version (the version report turns it off again).
+    /// </summary>
+    public bool legacyRecorder { get; init; }
+
     /// <summary>A 9:16 phone shape that fits a 1080-pixel-high display with room for the desktop's bars.</summary>
     public int windowWidth { get; init; } = 450;
     public int windowHeight { get; init; } = 800;

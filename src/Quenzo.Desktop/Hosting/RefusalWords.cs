@@ -15,6 +15,7 @@ static class RefusalWords
         [SceneFailureKind.ExportNotStarted] = ("The video was not started", null),
         [SceneFailureKind.RecordingNotStarted] = ("The recording could not start", null),
         [SceneFailureKind.RecorderUnavailable] = ("The recording could not start", null),
+        [SceneFailureKind.RecordingNotFinished] = ("The video could not be finished", null),
         [SceneFailureKind.ImageNotSaved] = ("The picture was not saved", null),
     };
 

@@ -42,7 +42,19 @@ public abstract class HostClass(string className)
 
     public virtual HostObject New(params object?[] args) =>
         throw new HostBridgeException($"{className} cannot be created");
+
+    /// <summary>
+    /// The instance method (or, named "&lt;init&gt;", the constructor) of that name and signature, as a
+    /// native bridge finds one before calling it; null when the class has none, as a method id of 0.
+    /// </summary>
+    public virtual HostMethod? GetMethodID(string name, string signature) => null;
+
+    /// <summary>The static method of that name and signature; null when the class has none.</summary>
+    public virtual HostMethod? GetStaticMethodID(string name, string signature) => null;
 }
+
+/// <summary>A member of a host class, found by name and a signature in the host runtime's notation ("(II)V").</summary>
+public sealed record HostMethod(HostClass owner, string name, string signature, bool isStatic);
 
 /// <summary>A host-side object whose methods are called by name.</summary>
 public abstract class HostObject

@@ -43,3 +43,8 @@ public sealed class InProcessRenderTheoryAttribute : TheoryAttribute
 {
     public InProcessRenderTheoryAttribute() => Skip = RenderAvailability.InProcessSkipReason;
 }
+
+public sealed class InProcessRenderFactAttribute : FactAttribute
+{
+    public InProcessRenderFactAttribute() => Skip = RenderAvailability.InProcessSkipReason;
+}

@@ -16,7 +16,7 @@ namespace Zentrec;
 /// encoder; once the encoder has the file, the host is asked to build the final video.
 /// </summary>
 [SceneController]
-public sealed class ReplayCam : Component
+public sealed partial class ReplayCam : Component
 {
     public static ReplayCam? instance;
 
@@ -157,6 +157,12 @@ public sealed class ReplayCam : Component
             Debug.Log("Start Recording File Name: " + fileName);
             Debug.Log("Start Recording before MP4Recorder.....");
             CurrentFileName = fileName;
+            if (state.isRecordFromOldPlugin)
+            {
+                StartLegacyRecording();
+                Debug.Log("Start Recording Success");
+                return;
+            }
 
             Debug.Log("Start Rec from new plugins");
             recordingClock = new RealtimeClock();
@@ -199,6 +205,11 @@ public sealed class ReplayCam : Component
         var state = State;
         Debug.Log("Stop Recording Export is :---> " + state.IsExport);
         _completionSong = SongThatPlayed(state);
+        if (state.isRecordFromOldPlugin)
+        {
+            StopLegacyRecording(state);
+            return;
+        }
         // The read-back hands frames over a frame late, from its own thread: ended while the recording
         // still runs, the camera input delivers the frames it holds, so the video keeps its last frames.
         cameraInput?.Dispose();
@@ -222,7 +233,7 @@ public sealed class ReplayCam : Component
     }
 
     /// <summary>The export's song with the window the music played it in: a transition theme's own window, else the storage song's or the theme song's.</summary>
-    static SongData SongThatPlayed(ExportController state)
+    internal static SongData SongThatPlayed(ExportController state)
     {
         var (path, start, end) = state.isFastTransition
             ? SelectMusic.instance is { _CheckAudioWithTime: true } ? (state.NonDripAudio, state.StartTime, state.EndTime) : (state.NonDripAudio, 0f, 0f)
@@ -255,6 +266,7 @@ public sealed class ReplayCam : Component
     [HostMessageHandler]
     public void PauseRecording(string nullParams)
     {
+        if (ExportController.instance is { isRecordFromOldPlugin: true }) return;
         Debug.Log("Recording Pause Call From Out Side");
         if (!IsRecording) return;
         try
@@ -275,6 +287,7 @@ public sealed class ReplayCam : Component
     [HostMessageHandler]
     public void ResumeRecording(string nullParams)
     {
+        if (ExportController.instance is { isRecordFromOldPlugin: true }) return;
         Debug.Log("Recording Resume Call From Out Side");
         if (!IsRecording) return;
         try
