@@ -3,17 +3,28 @@ namespace Quenzo.Desktop.Encoding;
 /// <summary>
 /// Puts the song under a recording that was made without audio: the song's window becomes the video's AAC track,
 /// the video stream is copied untouched. The result has the video's length: a song window that runs out early is
-/// followed by silence, one that is longer is cut at the video's end.
+/// followed by silence, one that is longer is cut at the video's end. The sound is resampled to one rate first,
+/// so it is cut to the sample whatever rate the song has (an AAC frame of a 1 Hz song lasts 17 minutes), and the
+/// finished file is read back: it counts only with a picture and a sound of the length asked for.
 /// </summary>
 public sealed class SongMuxer
 {
+    /// <summary>The rate of every song track the host writes.</summary>
+    public const int SampleRate = 48000;
+
+    /// <summary>How far the sound may end from the picture: under one AAC frame at <see cref="SampleRate"/> (21 ms).</summary>
+    public const double ToleranceSeconds = 0.02;
+
     private readonly string ffmpegPath;
+    private readonly string ffprobePath;
 
     /// <param name="locator">Where to find ffmpeg; the environment's PATH and QUENZO_FFMPEG when null.</param>
     /// <exception cref="FfmpegNotFoundException">ffmpeg is not installed.</exception>
     public SongMuxer(FfmpegLocator? locator = null)
     {
-        ffmpegPath = (locator ?? FfmpegLocator.FromEnvironment()).FindFfmpeg();
+        locator ??= FfmpegLocator.FromEnvironment();
+        ffmpegPath = locator.FindFfmpeg();
+        ffprobePath = locator.FindFfprobe();
     }
 
     /// <summary>
@@ -23,7 +34,7 @@ public sealed class SongMuxer
     /// </summary>
     /// <exception cref="FileNotFoundException">The video or the song is missing.</exception>
     /// <exception cref="ArgumentOutOfRangeException">The window is empty or starts before 0 s.</exception>
-    /// <exception cref="FfmpegException">ffmpeg could not read the inputs or write the file.</exception>
+    /// <exception cref="FfmpegException">ffmpeg could not read the inputs or write the file, or the file it wrote is not the video with its song.</exception>
     public async Task<string> MuxAsync(
         string videoPath,
         string songPath,
@@ -38,6 +49,9 @@ public sealed class SongMuxer
             throw new ArgumentOutOfRangeException(nameof(windowEndSeconds),
                 $"the song window must start at 0 s or later and end after its start, not {windowStartSeconds} s to {windowEndSeconds} s");
 
+        double videoSeconds = (await StreamProbe.ReadAsync(ffprobePath, videoPath, cancellation).ConfigureAwait(false)).videoSeconds is > 0 and var v
+            ? v : throw new FfmpegException($"the recording \"{videoPath}\" holds no picture to add the song to");
+        double seconds = Math.Min(windowEndSeconds - windowStartSeconds, videoSeconds);
         string folder = Path.GetDirectoryName(Path.GetFullPath(outputPath))!;
         Directory.CreateDirectory(folder);
         UniqueFile.DeleteAbandoned(folder);
@@ -52,13 +66,15 @@ public sealed class SongMuxer
                 "-t", FfmpegArguments.Number(windowEndSeconds - windowStartSeconds),
                 "-i", songPath,
                 "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy", .. FfmpegArguments.AacAudio,
-                // Silence after the song's end; the file ends with the video, and never after the window
-                // (the shortest-stream rule alone lets the sound run a few audio frames past the picture).
-                "-af", "apad", "-shortest", "-t", FfmpegArguments.Number(windowEndSeconds - windowStartSeconds),
+                // Silence after the song's end, then the sound cut to the sample where the picture ends
+                // (the shortest-stream rule alone lets it run whole audio frames past the picture).
+                "-af", $"aresample={SampleRate},apad,atrim=duration={FfmpegArguments.Number(seconds)}", "-ar", FfmpegArguments.Number(SampleRate),
+                "-t", FfmpegArguments.Number(seconds),
                 .. FfmpegArguments.FastStartMp4(part),
             ];
             using (FfmpegProcess ffmpeg = FfmpegProcess.Start(ffmpegPath, arguments, feedsInput: false))
                 await ffmpeg.WaitForSuccessAsync("adding the song to the video", cancellation).ConfigureAwait(false);
+            await EnsureWrittenAsync(part, seconds, cancellation).ConfigureAwait(false);
             return UniqueFile.MoveWithoutReplacing(part, outputPath);
         }
         catch
@@ -66,6 +82,23 @@ public sealed class SongMuxer
             UniqueFile.DeleteIfPresent(part);
             throw;
         }
+    }
+
+    /// <summary>ffmpeg can end well having written nothing usable; the file must hold the picture and the sound, equally long.</summary>
+    private async Task EnsureWrittenAsync(string file, double seconds, CancellationToken cancellation)
+    {
+        var written = await StreamProbe.ReadAsync(ffprobePath, file, cancellation).ConfigureAwait(false);
+        string? problem = written switch
+        {
+            { videoSeconds: null, audioSeconds: null } => "it is not a readable video",
+            { videoSeconds: null } => "it has no picture",
+            { audioSeconds: null } => "it has no sound",
+            _ when Math.Abs(written.audioSeconds!.Value - written.videoSeconds!.Value) > ToleranceSeconds
+                => $"its sound lasts {written.audioSeconds:0.###} s and its picture {written.videoSeconds:0.###} s",
+            _ when written.videoSeconds < seconds - ToleranceSeconds => $"its picture lasts {written.videoSeconds:0.###} s of the {seconds:0.###} s recorded",
+            _ => null,
+        };
+        if (problem != null) throw new FfmpegException($"ffmpeg ended without error but the video it wrote is not usable: {problem}");
     }
 
     private static void RequireFile(string path, string what)

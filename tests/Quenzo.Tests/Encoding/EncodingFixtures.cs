@@ -90,14 +90,13 @@ internal static class EncodingFixtures
     }
 
     /// <summary>A 16-bit mono WAV song: silence until <paramref name="toneFromSeconds"/>, then a loud tone.</summary>
-    public static void WriteSong(string path, double seconds, double toneFromSeconds)
+    public static void WriteSong(string path, double seconds, double toneFromSeconds, int rate = 44100)
     {
-        const int rate = 44100;
         var samples = new float[(int)(seconds * rate)];
         for (int i = 0; i < samples.Length; i++)
         {
             double t = i / (double)rate;
-            samples[i] = t < toneFromSeconds ? 0f : (float)(16000.0 / 32767 * Math.Sin(2 * Math.PI * 440 * t));
+            samples[i] = t < toneFromSeconds ? 0f : (float)(16000.0 / 32767 * Math.Sin(2 * Math.PI * Math.Min(440, rate / 4.0) * t));
         }
         Audio.WavFixture.Write(path, samples, rate, channels: 1);
     }

@@ -47,6 +47,47 @@ public sealed class SongMuxerTests
         Assert.InRange(media.Audio?.Duration ?? 0, 1.95, 2.1);
     }
 
+    [FfmpegTheory]
+    [InlineData(8000)]
+    [InlineData(100)]
+    [InlineData(1)]
+    public async Task The_sound_ends_with_the_picture_whatever_the_song_s_rate(int rate)
+    {
+        // AAC frames are 1024 samples long: at 8 kHz the track ran 0.48 s past a 20-s picture, at 1 Hz 68 minutes.
+        using var folder = new TempFolder();
+        string video = (await RecordClip(folder.File("silent.mp4"), VideoFrames, withAudio: false)).Path;
+        string song = folder.File("song.wav");
+        WriteSong(song, seconds: 200, toneFromSeconds: 0, rate);
+
+        string path = await new SongMuxer().MuxAsync(video, song, 0, 24 * 3600, folder.File("final.mp4"));
+
+        MediaProbe.Media media = MediaProbe.Probe(path);
+        Assert.InRange(media.Video!.Duration, 1.99, 2.01);
+        Assert.InRange(media.Audio!.Duration - media.Video.Duration, -SongMuxer.ToleranceSeconds, SongMuxer.ToleranceSeconds);
+        Assert.Equal(SongMuxer.SampleRate, media.Audio.SampleRate);
+    }
+
+    [FfmpegFact]
+    public async Task An_ffmpeg_that_ends_well_having_written_nothing_fails_and_leaves_no_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        string video = (await RecordClip(folder.File("silent.mp4"), VideoFrames, withAudio: false)).Path;
+        string song = folder.File("song.wav");
+        WriteSong(song, seconds: 3, toneFromSeconds: 0);
+        string tools = Directory.CreateDirectory(folder.File("tools")).FullName;
+        File.WriteAllText(Path.Combine(tools, "ffmpeg"), "#!/bin/sh\nexit 0\n");
+        File.SetUnixFileMode(Path.Combine(tools, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.CreateSymbolicLink(Path.Combine(tools, "ffprobe"), FfmpegLocator.FromEnvironment().FindFfprobe());
+
+        Exception failure = await Record.ExceptionAsync(() =>
+            new SongMuxer(new FfmpegLocator(null, Path.Combine(tools, "ffmpeg"))).MuxAsync(video, song, 0, 2, folder.File("final.mp4")));
+
+        Assert.IsType<FfmpegException>(failure);
+        Assert.Contains("ffmpeg ended without error but the video it wrote is not usable", failure.Message);
+        Assert.Equal(["silent.mp4", "song.wav", "tools"], folder.Entries());
+    }
+
     [FfmpegFact]
     public async Task The_result_never_replaces_an_existing_file()
     {
