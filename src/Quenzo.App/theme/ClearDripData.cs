@@ -51,7 +51,7 @@ public sealed class ClearDripData : Component
         state.isImageTheme = false;
         ResetPhotoPose();
         Debug.Log("Drip Data Clear");
-        // The watermark is wanted again (isWaterMark, RemovedByReview) and its copies destroyed here once WaterMark has them.
+        WaterMark.instance?.WantedAgain();
         HostCallout.TryCall("IsThemeLoadFromUnity", "0");
     }
 

@@ -30,7 +30,7 @@ public sealed class ClearImageData : Component
         }
         Debug.Log("Image Data Clear");
         ThemeRemoval.HideExportOverlays();
-        // The watermark is wanted again (isWaterMark, RemovedByReview) and its copies destroyed here once WaterMark has them.
+        WaterMark.instance?.WantedAgain();
         HostCallout.TryCall("IsThemeLoadFromUnity", "0");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quenzo.Engine.Imaging;
 
 namespace Quenzo.Tests.Core;
@@ -24,6 +25,7 @@ internal static class SceneTextures
         yield return Shape("textures/card.png", 480, 320, radius: 40);
         yield return Shape("textures/strip.png", 450, 96, radius: 24);
         yield return Shape("textures/bar.png", 512, 16, radius: 8);
+        yield return Mark("textures/mark.png", 128);
         yield return Gradient("textures/background.png", 8, 256, top: (0x1A, 0x1D, 0x29), bottom: (0x0C, 0x0D, 0x12));
     }
 
@@ -45,6 +47,43 @@ internal static class SceneTextures
             for (var x = 0; x < w; x++)
                 Put(px, w, x, y, (255, 255, 255), Coverage(RoundedDistance(x, y, w, h, radius)));
         return new Texture(path, w, h, px);
+    }
+
+    /// <summary>
+    /// The program's mark, white on transparent: a ring with a tail at its lower right (a Q) around a
+    /// play triangle, the video the program makes.
+    /// </summary>
+    static Texture Mark(string path, int size)
+    {
+        var px = new byte[size * size * 4];
+        var s = (float)size;
+        var centre = new Vector2(s * 0.46f, s * 0.46f);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var ring = MathF.Abs((p - centre).Length() - s * 0.36f) - s * 0.065f;
+                var tail = SegmentDistance(p, new(s * 0.70f, s * 0.70f), new(s * 0.90f, s * 0.90f)) - s * 0.065f;
+                var play = TriangleDistance(p, new(s * 0.37f, s * 0.30f), new(s * 0.37f, s * 0.62f), new(s * 0.63f, s * 0.46f));
+                Put(px, size, x, y, (255, 255, 255), Coverage(MathF.Min(MathF.Min(ring, tail), play)));
+            }
+        return new Texture(path, size, size, px);
+    }
+
+    static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (p - (a + ab * t)).Length();
+    }
+
+    /// <summary>Signed distance to a triangle given clockwise in image coordinates (y down), negative inside.</summary>
+    static float TriangleDistance(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var edges = MathF.Min(MathF.Min(SegmentDistance(p, a, b), SegmentDistance(p, b, c)), SegmentDistance(p, c, a));
+        static float Side(Vector2 p, Vector2 u, Vector2 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
+        var inside = Side(p, a, b) <= 0 == Side(p, b, c) <= 0 && Side(p, b, c) <= 0 == Side(p, c, a) <= 0;
+        return inside ? -edges : edges;
     }
 
     /// <summary>The preview panel's frame: a dark rounded card with an accent border.</summary>
