@@ -51,9 +51,13 @@ internal sealed class DripScene : IDisposable
     public List<string> callouts => host.To("plugin").Select(c => $"{c.method} {string.Join(" ", c.args.Skip(1))}".TrimEnd()).ToList();
 
     public string Bundle(ThemeResolution aspect = ThemeResolution.InstaPortrait, string name = "theme", bool readyToShare = true) =>
+        Bundle(Template(aspect, readyToShare), name);
+
+    /// <summary>A bundle with a template of the test's own (<see cref="Template"/> edited, say), and the texture and controller the default one uses.</summary>
+    public string Bundle(string templateJson, string name) =>
         new BundleBuilder()
             .Add("bundle.json", $$"""{"format": 1, "name": "{{name}}", "templates": ["{{TemplateName}}"]}""")
-            .Add($"templates/{TemplateName}.json", Template(aspect, readyToShare))
+            .Add($"templates/{TemplateName}.json", templateJson)
             .Add("textures/photo.png", BundleBuilder.Png(30, 60))
             .Add("animations/main.controller.json", """{"states": [{"name": "0", "loop": true}, {"name": "1", "loop": true}], "defaultState": "1"}""")
             .WriteFolder(Path.Combine(harness.dataFolder, name));
@@ -86,7 +90,7 @@ internal sealed class DripScene : IDisposable
     public void RunUntilSongPlays() =>
         RunUntil(() => !loader.IsDataLoading && music.isSoundPlaying && player.isPlaying && Time.timeScale == 1f && !settings.Loading_Panel!.activeSelf);
 
-    static string Template(ThemeResolution aspect, bool readyToShare) => """
+    public static string Template(ThemeResolution aspect = ThemeResolution.InstaPortrait, bool readyToShare = true) => """
         {
           "name": "@NAME@", "rect": {"stretch": true},
           "components": [
