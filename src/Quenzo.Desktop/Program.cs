@@ -32,7 +32,7 @@ static class Program
     {
         try
         {
-            var parsed = new Arguments(verbArgs, verb.flags);
+            var parsed = new Arguments(verbArgs, verb.flags, verb.repeatable);
             if (parsed.help)
             {
                 Console.WriteLine(verb.usage);

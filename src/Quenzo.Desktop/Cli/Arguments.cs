@@ -1,14 +1,15 @@
 namespace Quenzo.Desktop.Cli;
 
-/// <summary>A verb's options: "--name value" pairs, bare "--flag"s and positional words; each option at most once.</summary>
+/// <summary>A verb's options: "--name value" pairs, bare "--flag"s and positional words; each option at most once, but for the verb's repeatable ones.</summary>
 public sealed class Arguments
 {
     readonly Dictionary<string, string?> _options = new();
     /// <summary>Options given last with nothing after them: an error once the verb asks for one, else unknown.</summary>
     readonly HashSet<string> _withoutValue = new();
     readonly HashSet<string> _used = new();
+    readonly Dictionary<string, List<string>> _repeated = new();
 
-    public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags)
+    public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags, IReadOnlySet<string>? repeatable = null)
     {
         var list = args.ToList();
         for (var i = 0; i < list.Count; i++)
@@ -18,6 +19,14 @@ public sealed class Arguments
             if (!a.StartsWith("--", StringComparison.Ordinal)) { positional.Add(a); continue; }
             var eq = a.IndexOf('=');
             var name = eq > 0 ? a[2..eq] : a[2..];
+            if (repeatable != null && repeatable.Contains(name))
+            {
+                if (eq < 0 && i + 1 >= list.Count) throw new UsageException($"--{name} needs a value");
+                var value = eq > 0 ? a[(eq + 1)..] : list[++i];
+                if (!_repeated.TryGetValue(name, out var values)) _repeated[name] = values = new List<string>();
+                values.Add(value);
+                continue;
+            }
             if (_options.ContainsKey(name)) throw new UsageException($"--{name} is given twice");
             if (eq > 0) _options[name] = a[(eq + 1)..];
             else if (flags.Contains(name)) _options[name] = null;
@@ -48,6 +57,13 @@ public sealed class Arguments
         return value;
     }
 
+    /// <summary>Every value of a repeatable option, in the order given; empty when it is not there. An empty value is a value (an empty text, say).</summary>
+    public IReadOnlyList<string> Values(string name)
+    {
+        _used.Add(name);
+        return _repeated.TryGetValue(name, out var values) ? values : [];
+    }
+
     public int Int(string name, int fallback, int min, int max)
     {
         var v = Value(name);
@@ -58,7 +74,7 @@ public sealed class Arguments
     /// <summary>Refuses options the verb does not know, so a typo is not silently ignored.</summary>
     public void RejectUnknown()
     {
-        var unknown = _options.Keys.Where(k => !_used.Contains(k)).ToArray();
+        var unknown = _options.Keys.Concat(_repeated.Keys).Where(k => !_used.Contains(k)).ToArray();
         if (unknown.Length > 0) throw new UsageException($"unknown option --{unknown[0]}");
     }
 }

@@ -10,13 +10,15 @@ sealed class RenderVerb : IVerb
 
     public string name => "render";
     public string summary => "export a theme to an MP4 video, faster than real time, or save a still image of it";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder" };
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder", "no-watermark" };
+    public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "text" };
 
     public string usage => """
         Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH] [--width 720|480|360|1080]
-                                        [--api-level N] [--out DIR]
-               ./quenzo render THEME-ID --image [--photo PATH] [--out DIR]
+                                        [--api-level N] [--out DIR] [TEXTS] [--no-watermark]
+               ./quenzo render THEME-ID --image [--photo PATH] [--out DIR] [TEXTS] [--no-watermark]
                ./quenzo render THEME-ID --legacy-recorder [--song DATA] [--photo PATH] [--out DIR]
+        TEXTS:  [--text TEXT]... [--date DAY] [--month MONTH]
 
         Exports a theme of themes/catalog.json as an MP4 video (H.264 with the song in AAC) that
         plays everywhere. It goes the way an export in the window goes: the theme, your photo and
@@ -35,6 +37,13 @@ sealed class RenderVerb : IVerb
                            leaves the song to the host, which adds it after the recording
           --out DIR        where the video goes (default: the Quenzo folder in your videos
                            folder); a video already there is never replaced
+          --text TEXT      a text of the theme (a name, a greeting), in the theme's order:
+                           the first --text replaces its first text, the second its second;
+                           texts not given keep the theme's. Any script and emoji; a letter
+                           the theme's font lacks shows as a box
+          --date DAY       the day of the month the theme shows (default: today's)
+          --month MONTH    the month the theme shows (default: this month's name)
+          --no-watermark   leave the watermark out (the export carries it by default)
           --image          save a still image of the theme (a PNG 720 pixels wide in the
                            theme's shape, with your photo) instead of a video; it goes to the
                            Quenzo folder in your pictures folder, or to --out DIR, and never
@@ -64,12 +73,14 @@ sealed class RenderVerb : IVerb
         var song = args.Value("song");
         var photo = args.Value("photo");
         var output = args.Value("out");
+        var texts = TextOptions(args);
+        var noWatermark = args.Flag("no-watermark");
         args.RejectUnknown();
         if (args.positional is not [var themeId]) throw new UsageException("name one theme id of themes/catalog.json");
 
         // Checked before anything loads: nothing is recorded for an export that cannot be written.
         if (!image) FfmpegLocator.FromEnvironment().FindFfmpeg();
-        var request = Request(themeId, song, photo, apiLevel) with { stillImage = image };
+        var request = Request(themeId, song, photo, apiLevel) with { stillImage = image, texts = texts, noWatermark = noWatermark };
         var gallery = image ? GalleryFolder.ForPictures(output) : new GalleryFolder(output);
         gallery.EnsureWritable();
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
@@ -87,6 +98,17 @@ sealed class RenderVerb : IVerb
         progress.Finish("quenzo render: saved");
         Console.WriteLine(path);
         return 0;
+    }
+
+    /// <summary>The texts to type into the theme; null when the command line names none.</summary>
+    static TextEdit? TextOptions(Arguments args)
+    {
+        var texts = args.Values("text");
+        var day = args.Value("date");
+        var month = args.Value("month");
+        foreach (var (option, text) in texts.Select(t => ("--text", t)).Append(("--date", day ?? "")).Append(("--month", month ?? "")))
+            if (text.Length > SelectText.MaxTextLength) throw new UsageException($"{option} is {text.Length} characters long; a text may have at most {SelectText.MaxTextLength}");
+        return texts.Count == 0 && day == null && month == null ? null : new TextEdit(texts, day, month);
     }
 
     /// <summary>The export the command line asks for, with every file it names checked.</summary>

@@ -4,8 +4,13 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Quenzo.Desktop.Hosting;
 
-/// <summary>What a batch export makes: the theme message, the photo and song (null: the theme's own), the platform level the host reports, and whether it is a still image instead of a video.</summary>
-public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel, bool stillImage = false);
+/// <summary>
+/// What a batch export makes: the theme message, the photo and song (null: the theme's own), the
+/// platform level the host reports, whether it is a still image instead of a video, the texts typed
+/// into the theme (null: the theme's own) and whether the watermark is left out.
+/// </summary>
+public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel, bool stillImage = false,
+    TextEdit? texts = null, bool noWatermark = false);
 
 /// <summary>
 /// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
@@ -63,8 +68,10 @@ sealed class BatchExport
                 Send("SelectMusic", "LoadDripMusic", song.Format());
                 RunUntil("loading the song", () => _screens.Seen("EnableFooter") > footers && SelectMusic.instance is { isSoundPlaying: true });
             }
+            if (request.texts is { } texts) EditTexts(texts);
+            if (request.noWatermark) LeaveOutWatermark();
             var settings = SettingController.instance ?? throw new InvalidOperationException("the scene has no SettingController");
-            if (request.stillImage) return SaveStillImage(settings);
+            if (request.stillImage) return SaveStillImage();
             settings.CreateVideo();
             RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
             RunWhileRecording();
@@ -81,13 +88,33 @@ sealed class BatchExport
     }
 
     /// <summary>The theme's image module, and its export button: the image is saved at once, without a dialog.</summary>
-    string SaveStillImage(SettingController settings)
+    string SaveStillImage()
     {
         Send("SettingController", "OnClickToChangeModule", "0");
         Step();
-        settings.CreateVideo();
+        // The export of a still goes through the watermark too, in its still-image look.
+        Send("WaterMark", "SetWaterMark", "");
         RunUntil("saving the image", () => _imagePath != null);
         return _imagePath!;
+    }
+
+    /// <summary>The scene's text editor opens, and the command line's texts are typed into what it opened with.</summary>
+    void EditTexts(TextEdit texts)
+    {
+        var (opened, none) = (_screens.Seen("EditInput"), _screens.Seen("NullEditInput"));
+        Send("SelectText", "OpenTextEditor", "");
+        RunUntil("opening the text editor", () => _screens.Seen("EditInput") > opened || _screens.Seen("NullEditInput") > none);
+        if (_screens.Seen("NullEditInput") > none) throw new InvalidOperationException("the theme has no texts to edit; leave out --text, --date and --month");
+        Send("SelectText", "EditText", texts.ApplyTo(_screens.openedTexts!).ToJson());
+        Step();
+    }
+
+    /// <summary>The watermark button; the batch host takes the offer, as the command line said.</summary>
+    void LeaveOutWatermark()
+    {
+        var watermark = WaterMark.instance ?? throw new InvalidOperationException("the scene has no WaterMark");
+        watermark.OnClickToRemoveWaterMark();
+        RunUntil("leaving out the watermark", () => watermark.RemovedByReview);
     }
 
     void Send(string objectName, string method, string payload) => _host.player.messages.Post(objectName, method, payload);

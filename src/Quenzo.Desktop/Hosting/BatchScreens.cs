@@ -4,7 +4,8 @@ namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
 /// The host's screens in a batch export: the command line answered the dialogs before they open,
-/// so the resolution dialog answers at once with the chosen width and the save confirmation, and
+/// so the resolution dialog answers at once with the chosen width and the export through the
+/// watermark, the watermark offer is taken when the command line said so, and
 /// the finished video (or still image) takes the road every host shares.
 /// </summary>
 /// <param name="pictures">The gallery of still images; the user's pictures folder when null.</param>
@@ -25,6 +26,13 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder?
         _road = new VideoRoad(host.player, gallery);
     }
 
+    /// <summary>The values the scene's text editor last opened with ("EditInput").</summary>
+    public TextData? openedTexts
+    {
+        get { lock (_gate) return field; }
+        private set => field = value;
+    }
+
     /// <summary>How many times the scene has made that callout so far.</summary>
     public int Seen(string operation)
     {
@@ -38,7 +46,17 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder?
         {
             var messages = _host!.player.messages;
             messages.Post("SettingController", "Export", exportWidth.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            messages.Post("SettingController", "SaveImageNVideo", "1");
+            messages.Post("WaterMark", "SetWaterMark", "");
+            return;
+        }
+        if (operation == "RemoveWaterMark")
+        {
+            _host!.player.messages.Post("WaterMark", "RemoveWatermarkFromPreviewScreen", "");
+            return;
+        }
+        if (operation == "EditInput")
+        {
+            lock (_gate) openedTexts = TextData.Parse(CalloutArguments.Text(args, 0));
             return;
         }
         if (!images.Handle(operation, args)) road.Handle(operation, args);

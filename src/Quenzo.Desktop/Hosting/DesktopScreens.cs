@@ -41,6 +41,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     ExportDialog? _exportDialog;
     FilePicker? _picker;
     SongWindowForm? _songForm;
+    TextEditorForm? _texts;
     GalleryCard? _galleryCard;
     FirstRunGuide? _guide;
     HostCard[] _cards = [];
@@ -76,14 +77,17 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         controls.AddAction("Photo", ChoosePhoto, () => themeShown);
         controls.AddAction("Song", ChooseSong, () => themeShown);
         controls.AddAction("Song times", ChooseSongTimes, () => SelectMusic.instance is { _myClip: not null } && themeShown);
+        controls.AddAction("Texts", () => Post("SelectText", "OpenTextEditor", ""), () => themeShown);
+        controls.AddAction("No watermark", () => WaterMark.instance?.OnClickToRemoveWaterMark(), () => themeShown);
         controls.AddAction("Video", PressExport, () => themeShown, accent: true);
         _exportPanel = new ExportPanel(overlay);
         _exportDialog = new ExportDialog(overlay, ExportChosen, ExportDialogLeft);
         _picker = new FilePicker(overlay);
         _songForm = new SongWindowForm(overlay);
+        _texts = new TextEditorForm(overlay, edited => Post("SelectText", edited != null ? "EditText" : "CloseTextEditor", edited ?? ""));
         _galleryCard = new GalleryCard(overlay, catalog, _thumbnails, ShowTheme);
         _guide = new FirstRunGuide(overlay);
-        _cards = [_exportDialog, _picker, _songForm, _galleryCard, _guide];
+        _cards = [_exportDialog, _picker, _songForm, _texts, _galleryCard, _guide];
         notices = new Notices(overlay);
         _road = new VideoRoad(host.player, new GalleryFolder());
         _session = new WindowSession(host.player);
@@ -131,6 +135,12 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
                 controls.shown = false;
                 break;
             case "backToMain": OpenGallery(); break;
+            case "EditInput": _texts!.Open(TextData.Parse(CalloutArguments.Text(args, 0))); break;
+            case "NullEditInput": notices.Show("This theme has no texts to edit."); break;
+            case "RemoveWaterMark":
+                Post("WaterMark", "RemoveWatermarkFromPreviewScreen", "");
+                notices.Show("This theme's video will carry no watermark.");
+                break;
             default: _road!.Handle(operation, args); break;
         }
     }
@@ -188,6 +198,8 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
                 case "U": Post("SelectCropImage", "OnClickToRestoreUserImage", ""); break;
                 case "T": Post("SelectCropImage", "OnClickToRestoreBundleImage", ""); break;
                 case "E": PressExport(); break;
+                case "N": Post("SelectText", "OpenTextEditor", ""); break;
+                case "W": WaterMark.instance?.OnClickToRemoveWaterMark(); break;
             }
         }
     }
@@ -342,13 +354,15 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
             return;
         }
         if (_exportPanel!.state == ExportPanel.State.Saved) ShowControls();
-        SettingController.instance?.CreateVideo();
+        // A still image is saved at once, through the watermark; a video asks for its resolution first.
+        if (ExportController.instance is { isImageTheme: true }) Post("WaterMark", "SetWaterMark", "");
+        else SettingController.instance?.CreateVideo();
     }
 
     void ExportChosen(int width)
     {
         Post("SettingController", "Export", width.ToString(CultureInfo.InvariantCulture));
-        Post("SettingController", "SaveImageNVideo", "1");
+        Post("WaterMark", "SetWaterMark", "");
     }
 
     void ExportDialogLeft()

@@ -15,6 +15,8 @@ public sealed class InputState
     public float wheel;
     public readonly HashSet<string> modifiers = new();
     public readonly List<string> keysPressed = new();
+    /// <summary>The text typed this frame, as the keyboard layout and the input method produced it (accents, CJK, emoji), in order.</summary>
+    public readonly System.Text.StringBuilder typedText = new();
     public readonly List<string> droppedFiles = new();
     public readonly List<TouchPoint> touches = new();
 
@@ -26,6 +28,7 @@ public sealed class InputState
         mousePressedThisFrame = mouseReleasedThisFrame = false;
         wheel = 0;
         keysPressed.Clear();
+        typedText.Clear();
         droppedFiles.Clear();
         touches.Clear();
     }

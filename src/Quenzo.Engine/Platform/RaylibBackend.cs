@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Quenzo.Engine.Input;
 using Quenzo.Engine.Rendering;
 using Raylib_cs;
@@ -124,6 +125,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (Raylib.IsMouseButtonDown(MouseButton.Right)) input.modifiers.Add("right-button");
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             input.keysPressed.Add(((KeyboardKey)key).ToString());
+        // Held down, the erasing key repeats as it does in any text field; no other key needs to.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.keysPressed.Add(nameof(KeyboardKey.Backspace));
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) input.typedText.Append(new Rune(c).ToString());
         if (Raylib.IsFileDropped())
         {
             var list = Raylib.LoadDroppedFiles();
