@@ -128,7 +128,7 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
     static byte To8(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
 
     public void Present() { }
-    public object LoadFont(byte[] ttf, int baseSize) => ttf.Length;
+    public object LoadFont(byte[] ttf, int baseSize, int[] codepoints) => ttf.Length;
     public void DestroyFont(object handle) { }
     public void Dispose() { }
 }

@@ -536,16 +536,20 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         public readonly RlFont font = font;
     }
 
-    public object LoadFont(byte[] ttf, int baseSize)
+    public object LoadFont(byte[] ttf, int baseSize, int[] codepoints)
     {
-        var codepoints = Font.codepoints;
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, baseSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0) throw new InvalidDataException("not a TrueType font");
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return new FontHandle(font);
     }
 
-    public void DestroyFont(object handle) => Raylib.UnloadFont(((FontHandle)handle).font);
+    public void DestroyFont(object handle)
+    {
+        // Text queued but not yet drawn samples the atlas: it is drawn before the atlas goes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(((FontHandle)handle).font);
+    }
 
     public void Dispose()
     {

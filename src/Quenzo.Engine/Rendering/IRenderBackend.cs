@@ -118,6 +118,7 @@ public interface IRenderBackend : IDisposable
 
     void Present();
 
-    object LoadFont(byte[] ttf, int baseSize);
+    /// <summary>A font whose atlas holds the glyphs of these code points (the rest draw as the font's fallback).</summary>
+    object LoadFont(byte[] ttf, int baseSize, int[] codepoints);
     void DestroyFont(object handle);
 }

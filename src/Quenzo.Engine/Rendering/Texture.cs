@@ -111,27 +111,3 @@ public sealed class Sprite(Texture texture, Rect rect, string name)
 
     public override string ToString() => name;
 }
-
-/// <summary>A TrueType font loaded at a base size.</summary>
-public sealed class Font(object handle, string name, int baseSize) : IDisposable
-{
-    internal object? handle { get; private set; } = handle;
-    public string name { get; } = name;
-    public int baseSize { get; } = baseSize;
-
-    /// <summary>Latin-1: the month names and the texts people type in most western languages.</summary>
-    public static readonly int[] codepoints = Enumerable.Range(32, 224).ToArray();
-
-    /// <summary>Checks the file first: the native loader trusts every byte of it.</summary>
-    public static Font FromTtf(byte[] ttf, string name, int baseSize = 64)
-    {
-        if (TrueTypeCheck.Problem(ttf, codepoints) is { } problem) throw new InvalidDataException($"font {name}: {problem}");
-        return new(Graphics.backend.LoadFont(ttf, baseSize), name, baseSize);
-    }
-
-    public void Dispose()
-    {
-        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyFont(handle);
-        handle = null;
-    }
-}

@@ -22,11 +22,14 @@ public static class TrueTypeCheck
     const int MaxGlyphHeights = 4;
 
     /// <summary>Null when the native loader can be given the font; else what is wrong, for a person.</summary>
-    public static string? Problem(ReadOnlySpan<byte> ttf, IEnumerable<int> codepoints)
+    public static string? Problem(ReadOnlySpan<byte> ttf, IEnumerable<int> codepoints) => Problem(ttf, codepoints, covered: null);
+
+    /// <summary>As <see cref="Problem(ReadOnlySpan{byte}, IEnumerable{int})"/>, and adds to <paramref name="covered"/> the code points the font has a glyph for.</summary>
+    public static string? Problem(ReadOnlySpan<byte> ttf, IEnumerable<int> codepoints, List<int>? covered)
     {
         try
         {
-            new Reader(ttf.ToArray()).Check(codepoints);
+            new Reader(ttf.ToArray()).Check(codepoints, covered);
             return null;
         }
         catch (FontProblem e) { return e.Message; }
@@ -42,7 +45,7 @@ public static class TrueTypeCheck
         (int start, int length) _glyf, _loca, _hmtx;
         int _numGlyphs, _longMetrics, _locFormat, _height, _indexMap, _cmapEnd;
 
-        public void Check(IEnumerable<int> codepoints)
+        public void Check(IEnumerable<int> codepoints, List<int>? covered)
         {
             if (data.Length < 12) throw Bad("not a TrueType font: the file is too short");
             var version = U32(0);
@@ -73,7 +76,9 @@ public static class TrueTypeCheck
                 var glyph = GlyphIndex(codepoint);
                 if (glyph < 0 || glyph >= _numGlyphs) throw Bad($"its character map gives glyph {glyph} for U+{codepoint:X4}, but it has {_numGlyphs} glyphs");
                 CheckAdvance(glyph, codepoint);
-                if (glyph > 0) CheckGlyph(glyph, codepoint, depth: 0, new HashSet<int>());
+                if (glyph == 0) continue;
+                CheckGlyph(glyph, codepoint, depth: 0, new HashSet<int>());
+                covered?.Add(codepoint);
             }
         }
 

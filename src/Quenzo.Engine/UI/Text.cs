@@ -48,9 +48,9 @@ public class Text : Graphic
     internal override void Draw(IRenderBackend backend, in Matrix4x4 toTarget, float alpha)
     {
         var f = font ?? defaultFont;
-        var shown = DisplayText;
         // A disposed font has no handle left to draw with.
-        if (f?.handle == null || string.IsNullOrEmpty(shown)) return;
+        if (f?.handle == null || string.IsNullOrEmpty(DisplayText)) return;
+        var shown = f.Displayable(DisplayText);
         // Text is laid out in target pixels: the scale of the mapping gives the pixel size.
         var origin = Project(toTarget, 0, 0);
         var unitX = Project(toTarget, 1, 0) - origin;

@@ -30,14 +30,14 @@ public sealed class VideoRoadTests : IDisposable
     }
 
     static readonly string[] RoadCallouts =
-        ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"];
+        ["SelectResolution", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"];
 
     public static TheoryData<int, string[]> Roads => new()
     {
         // The scene records the song itself.
-        { 29, ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"] },
+        { 29, ["SelectResolution", "hideUIWhenRecord", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"] },
         // The host is told the song at the start and adds it after the recording.
-        { 24, ["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "RefressGellary", "LoadVideo"] },
+        { 24, ["SelectResolution", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "RefressGellary", "LoadVideo"] },
     };
 
     [InProcessRenderTheory]
