@@ -12,6 +12,7 @@ public enum SceneFailureKind
     RecorderUnavailable,
     RecordingNotFinished,
     ImageNotSaved,
+    TextsNotEdited,
 }
 
 /// <summary>A failure of the scene, with the line it wrote to its log, which says it for a person.</summary>

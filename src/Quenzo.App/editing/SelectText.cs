@@ -65,14 +65,14 @@ public sealed class SelectText : Component
         try { record = Parse(json); }
         catch (FormatException e)
         {
-            Debug.LogError("EditText refused, the texts stay as they were: " + e.Message);
+            SceneFailures.Report(SceneFailureKind.TextsNotEdited, "EditText refused, the texts stay as they were: " + e.Message);
             return;
         }
         Time.timeScale = 1f;
         var state = State;
         if (SettingController.instance?._CurrentDripTemplate?.GetComponent<TemplateData>() is not { } template)
         {
-            Debug.LogError("EditText refused: no theme is shown; load a theme first");
+            SceneFailures.Report(SceneFailureKind.TextsNotEdited, "EditText refused: no theme is shown; load a theme first");
             return;
         }
         try
@@ -84,7 +84,7 @@ public sealed class SelectText : Component
         }
         catch (Exception e)
         {
-            Debug.LogError("EditText failed: " + e.Message);
+            SceneFailures.Report(SceneFailureKind.TextsNotEdited, "EditText failed: " + e.Message);
         }
     }
 

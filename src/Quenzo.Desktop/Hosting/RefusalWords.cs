@@ -17,6 +17,7 @@ static class RefusalWords
         [SceneFailureKind.RecorderUnavailable] = ("The recording could not start", null),
         [SceneFailureKind.RecordingNotFinished] = ("The video could not be finished", null),
         [SceneFailureKind.ImageNotSaved] = ("The picture was not saved", null),
+        [SceneFailureKind.TextsNotEdited] = ("Those texts were not put into the theme", "It keeps the texts it had."),
     };
 
     /// <summary>The words for a failure: what did not happen, then the scene's reason (its line after the first colon).</summary>
