@@ -40,7 +40,7 @@ public sealed class LegacyRoadTests : IDisposable
             video = new BatchExport(host, screens).Run(request);
         }
 
-        Assert.Equal(["SelectResolution", "SaveImageNVideo", "hideUIWhenRecord", "createVideo", "RefressGellary", "LoadVideo"],
+        Assert.Equal(["SelectResolution", "hideUIWhenRecord", "createVideo", "RefressGellary", "LoadVideo"],
             sink.operations.Where(o => o is "SelectResolution" or "SaveImageNVideo" or "hideUIWhenRecord" or "prepareSongForCreateVideo" or "createVideo" or "WithAudiocreateVideo" or "RefressGellary" or "LoadVideo"));
         Assert.Equal(Gallery, Path.GetDirectoryName(video));
         var media = MediaProbe.Probe(video);
