@@ -172,6 +172,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         var picture = themeShown ? Projector.instance?.PreviewProjector_1?.texture : null;
         layout = WindowLayout.For(overlay.windowSize, PreviewView.Aspect(picture));
         _preview!.Place(layout, picture);
+        _host!.player.gestures.panUnitsPerPixel = PhotoDrag.UnitsPerPixel(layout.preview);
         controls.Place(layout);
         controls.gallery.chosenId = _chosenThemeId;
         UpdateExportPanel(input);

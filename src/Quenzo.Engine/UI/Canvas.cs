@@ -24,11 +24,13 @@ public sealed class Canvas : Component
     protected override void OnEnabled() => Active.Add(this);
     protected override void OnDisabled() => Active.Remove(this);
 
+    /// <summary>Target pixels per canvas unit when drawn into a target of that size.</summary>
+    public float PixelsPerUnit(int targetWidth, int targetHeight) => GetComponent<CanvasScaler>()?.ScaleFactor(targetWidth, targetHeight) ?? 1f;
+
     /// <summary>Sizes the root rect for a target and returns the pixels per canvas unit.</summary>
     internal float Layout(int targetWidth, int targetHeight)
     {
-        var scaler = GetComponent<CanvasScaler>();
-        var scale = scaler?.ScaleFactor(targetWidth, targetHeight) ?? 1f;
+        var scale = PixelsPerUnit(targetWidth, targetHeight);
         if (sceneObject.rectTransform is { } rt) rt.drivenSize = new Vector2(targetWidth / scale, targetHeight / scale);
         return scale;
     }

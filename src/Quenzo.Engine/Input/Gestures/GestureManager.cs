@@ -26,6 +26,12 @@ public sealed class GestureManager
     /// <summary>Screen density used for the recognizers' centimetre thresholds.</summary>
     public float dotsPerInch { get; set; } = DefaultDotsPerInch;
 
+    /// <summary>
+    /// What a window pixel of drag is worth to the pan recognizers. The units are the platform's to
+    /// choose: a host sets them so that what is dragged follows the pointer on its picture.
+    /// </summary>
+    public float panUnitsPerPixel { get; set; } = 1f;
+
     /// <summary>This frame's fingers, in window pixels (origin top left).</summary>
     public IReadOnlyList<TouchPoint> touches => _touches;
 
@@ -53,7 +59,11 @@ public sealed class GestureManager
             _snapshot = _recognizers.ToArray();
             _changed = false;
         }
-        foreach (var recognizer in _snapshot) recognizer.Process(_touches, pixelsPerCentimeter);
+        foreach (var recognizer in _snapshot)
+        {
+            if (recognizer is PanGestureRecognizer pan) pan.unitsPerPixel = panUnitsPerPixel;
+            recognizer.Process(_touches, pixelsPerCentimeter);
+        }
     }
 
     /// <summary>A finger reported far off the window (a script's, or a drag that left it) would move the photo as far.</summary>

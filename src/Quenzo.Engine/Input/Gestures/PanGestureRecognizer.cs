@@ -17,8 +17,11 @@ public sealed class PanGestureRecognizer : GestureRecognizer
     public int maximumNumberOfTouches = 2;
     public float minimumDistanceCentimeters = 0.5f;
 
-    /// <summary>Movement of the fingers' centre since the last report, in screen pixels with y pointing up.</summary>
+    /// <summary>Movement of the fingers' centre since the last report, in the platform's pan units (<see cref="GestureManager.panUnitsPerPixel"/> a window pixel) with y pointing up.</summary>
     public Vector2 deltaTranslation { get; private set; }
+
+    /// <summary>Set by the manager before each frame's processing.</summary>
+    internal float unitsPerPixel = 1f;
 
     internal override void Process(IReadOnlyList<TouchPoint> touches, float pixelsPerCentimeter)
     {
@@ -40,7 +43,7 @@ public sealed class PanGestureRecognizer : GestureRecognizer
         if (isExecuting && centre == _last) return;
         var moved = centre - (isExecuting ? _last : _start);
         _last = centre;
-        deltaTranslation = new Vector2(moved.X, -moved.Y);
+        deltaTranslation = new Vector2(moved.X, -moved.Y) * unitsPerPixel;
         Report();
     }
 

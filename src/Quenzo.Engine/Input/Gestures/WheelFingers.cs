@@ -14,12 +14,16 @@ internal sealed class WheelFingers
     public const float PinchPerNotch = 0.1f;
 
     public const float DegreesPerNotch = 15f;
+
+    /// <summary>With ctrl held too, a notch turns a degree: fine enough to straighten a photo.</summary>
+    public const float FineDegreesPerNotch = 1f;
     public const double IdleSeconds = 0.3;
     const float StartSpanCentimeters = 4f;
     const float ClosestSpanCentimeters = 1f;
 
     bool _down;
     bool _rotating;
+    bool _fine;
     bool _closedUp;
     Vector2 _centre;
     float _startSpan;
@@ -47,6 +51,7 @@ internal sealed class WheelFingers
                 Lift();
                 _rotating = rotating;
             }
+            _fine = input.modifiers.Contains("ctrl");
             _pendingNotches += input.wheel;
             _lastWheelAt = now;
         }
@@ -79,7 +84,7 @@ internal sealed class WheelFingers
     {
         if (_rotating)
         {
-            _angle += _pendingNotches * DegreesPerNotch * MathF.PI / 180f;
+            _angle += _pendingNotches * (_fine ? FineDegreesPerNotch : DegreesPerNotch) * MathF.PI / 180f;
             _pendingNotches = 0;
             return;
         }
