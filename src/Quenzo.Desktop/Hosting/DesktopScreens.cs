@@ -56,12 +56,19 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     public Notices notices { get; private set; } = null!;
     public ControlPanel controls { get; private set; } = null!;
 
+    /// <summary>What the controls' place shows: the controls, an export under way, or the saved video.</summary>
+    public ExportPanel.State exportState => _exportPanel!.state;
+
+    /// <summary>The dialog open now (it owns the frame's input), if any.</summary>
+    public HostCard? openCard => _cards.FirstOrDefault(c => c.isOpen);
+
     /// <summary>Where the window's parts are this frame.</summary>
     public WindowLayout layout { get; private set; }
 
     public VideoRoad road => _road ?? throw new InvalidOperationException("the screens are not attached to a host yet");
 
-    public void Attach(DesktopHost host, ThemeCatalog catalog, bool showBeats = false)
+    /// <param name="gallery">Where videos go; the videos folder's Quenzo folder by default.</param>
+    public void Attach(DesktopHost host, ThemeCatalog catalog, bool showBeats = false, GalleryFolder? gallery = null)
     {
         _host = host;
         _catalog = catalog;
@@ -89,7 +96,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         _guide = new FirstRunGuide(overlay);
         _cards = [_exportDialog, _picker, _songForm, _texts, _galleryCard, _guide];
         notices = new Notices(overlay);
-        _road = new VideoRoad(host.player, new GalleryFolder());
+        _road = new VideoRoad(host.player, gallery ?? new GalleryFolder());
         _session = new WindowSession(host.player);
         _export = new WindowExport(host, _road);
         _road.VideoShown += OnVideoShown;
@@ -180,7 +187,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         foreach (var file in input.droppedFiles) OpenFile(file, "dropped");
         OfferFirstRunGuide();
 
-        if (_cards.FirstOrDefault(c => c.isOpen) is { } card)
+        if (openCard is { } card)
         {
             card.Update(input, layout);
             // What a dialog did not use is not for the scene behind it either.

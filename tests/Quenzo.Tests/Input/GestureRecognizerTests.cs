@@ -122,13 +122,25 @@ public sealed class GestureRecognizerTests
         Assert.Equal(1, _probe.pansCompleted);
     }
 
-    [Theory]
-    [InlineData(false, 1f, WheelFingers.PinchPerNotch)]
-    [InlineData(false, -2f, -2 * WheelFingers.PinchPerNotch)]
-    [InlineData(true, 1f, WheelFingers.DegreesPerNotch)]
-    public void Wheel_is_a_two_finger_step_that_lands_a_frame_early_and_lifts_after_a_rest(bool shift, float notches, float expected)
+    [Fact]
+    public void A_drag_is_worth_the_pan_units_the_platform_chose_a_pixel()
     {
-        var modifiers = shift ? new[] { "shift" } : [];
+        _probe.manager.panUnitsPerPixel = 2.5f;
+        _probe.Mouse(V(100, 100), down: true);
+        _probe.Mouse(V(100, 130), down: true);
+        _probe.Mouse(V(140, 130), down: true);
+
+        Assert.Equal([V(0, -75), V(100, 0)], _probe.pans);
+    }
+
+    [Theory]
+    [InlineData(false, false, 1f, WheelFingers.PinchPerNotch)]
+    [InlineData(false, false, -2f, -2 * WheelFingers.PinchPerNotch)]
+    [InlineData(true, false, 1f, WheelFingers.DegreesPerNotch)]
+    [InlineData(true, true, 1f, WheelFingers.FineDegreesPerNotch)]
+    public void Wheel_is_a_two_finger_step_that_lands_a_frame_early_and_lifts_after_a_rest(bool shift, bool ctrl, float notches, float expected)
+    {
+        var modifiers = (shift ? new[] { "shift" } : []).Concat(ctrl ? ["ctrl"] : []).ToArray();
         _probe.Mouse(V(300, 300), wheel: notches, modifiers: modifiers);
         Assert.Equal(2, _probe.manager.touchCount);
         Assert.Empty(_probe.pinches);

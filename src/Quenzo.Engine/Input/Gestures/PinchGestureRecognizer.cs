@@ -5,6 +5,7 @@ namespace Quenzo.Engine.Input.Gestures;
 /// <summary>Two fingers moving apart or together.</summary>
 public sealed class PinchGestureRecognizer : TwoFingerGestureRecognizer
 {
+    const float SamePixels = 1e-3f;
     float _startDistance;
     float _lastDistance;
 
@@ -19,7 +20,8 @@ public sealed class PinchGestureRecognizer : TwoFingerGestureRecognizer
     protected override void Track(Vector2 a, Vector2 b)
     {
         var distance = Vector2.Distance(a, b);
-        if (distance == _lastDistance) return;
+        // Fingers turned about their centre keep their distance but for the rounding of their positions: that is no pinch.
+        if (MathF.Abs(distance - _lastDistance) < SamePixels) return;
         deltaScale = (distance - _lastDistance) / _startDistance;
         _lastDistance = distance;
         Report();
