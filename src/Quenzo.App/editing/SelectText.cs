@@ -26,6 +26,11 @@ public sealed class SelectText : Component
     [HostMessageHandler]
     public void OpenTextEditor(string nullParams)
     {
+        if (State.isFastTransition)
+        {
+            OpenTransitionEditor(nullParams);
+            return;
+        }
         var template = TemplateData.instance;
         if (template != null && (template.Date.Length > 0 || template.Month.Length > 0 || template.EditableText.Length > 0))
         {
@@ -44,6 +49,24 @@ public sealed class SelectText : Component
         SendNullEditInput(nullParams);
         Debug.Log("Open NullEditInput field");
     }
+
+    void OpenTransitionEditor(string nullParams)
+    {
+        var state = State;
+        Debug.Log($"Transition Date :---> {state.Date} Month :---> {state.Month} Texts :---> {state.EditableText.Count}");
+        if (TransitionHandler() is { } handler && (handler.UserText.Count > 0 || handler.CurrentDate.Length > 0 || handler.CurrentMonth.Length > 0))
+        {
+            Debug.Log("Transition Data is not null");
+            SendEditInput("Fast Transition JSON found :---> ");
+            return;
+        }
+        Debug.Log("Fast Transition No Text Data Found");
+        SendNullEditInput(nullParams);
+    }
+
+    /// <summary>The slideshow template on show; null when none is.</summary>
+    static Slideshowmaker.SlideshowHandler? TransitionHandler() =>
+        LoadFastTransition.instance?.CurrentTemplate is { isDestroyed: false } shown ? shown.GetComponentInChildren<Slideshowmaker.SlideshowHandler>(true) : null;
 
     /// <summary>The host's editor closed without an edit: the song and the time bar start again.</summary>
     [HostMessageHandler]
@@ -70,6 +93,11 @@ public sealed class SelectText : Component
         }
         Time.timeScale = 1f;
         var state = State;
+        if (state.isFastTransition)
+        {
+            EditTransition(state, record);
+            return;
+        }
         if (SettingController.instance?._CurrentDripTemplate?.GetComponent<TemplateData>() is not { } template)
         {
             SceneFailures.Report(SceneFailureKind.TextsNotEdited, "EditText refused: no theme is shown; load a theme first");
@@ -101,6 +129,44 @@ public sealed class SelectText : Component
     {
         if (text is { Length: > MaxTextLength })
             throw new FormatException($"{what} is {text.Length} characters long, and a text may have at most {MaxTextLength}");
+    }
+
+    /// <summary>
+    /// A slideshow takes the edit as it plays, without a restart. A day or month the host's JSON
+    /// leaves out leaves those labels as they are; an empty one empties them.
+    /// </summary>
+    static void EditTransition(ExportController state, TextData record)
+    {
+        if (TransitionHandler() is not { } handler)
+        {
+            SceneFailures.Report(SceneFailureKind.TextsNotEdited, "EditText refused: no slideshow template is shown; load the theme again");
+            return;
+        }
+        state.data = record;
+        state.Date = record.Bdate ?? "";
+        state.Month = record.Bmonth ?? "";
+        state.EditableText = Merged(record, handler.UserText.Count, state.EditableText, i => handler.UserText[i]?.texts.FirstOrDefault()?.text ?? "");
+        for (var i = 0; i < handler.UserText.Count; i++)
+        {
+            if (handler.UserText[i] is not { } entry) continue;
+            SetAll(entry.texts, state.EditableText[i]);
+            SetAll(entry.TMProtexts, state.EditableText[i]);
+        }
+        if (record.Bdate != null) SetAll(handler.CurrentDate, state.Date);
+        if (record.Bmonth != null) SetAll(handler.CurrentMonth, state.Month);
+    }
+
+    /// <summary>
+    /// The record's texts for a template of <paramref name="count"/> editable texts: a record with
+    /// fewer leaves the others with what they show now, and says so.
+    /// </summary>
+    static List<string> Merged(TextData record, int count, List<string> previous, Func<int, string> shown)
+    {
+        var texts = new List<string>(record.data);
+        for (var i = record.data.Count; i < count; i++) texts.Add(i < previous.Count ? previous[i] : shown(i));
+        if (record.data.Count < count)
+            Debug.LogError($"EditText: the edit has {record.data.Count} of the theme's {count} texts; the others keep what they show");
+        return texts;
     }
 
     /// <summary>The edit shows from the theme's first frame: the song, the time bar and the animation start over.</summary>
@@ -139,12 +205,7 @@ public sealed class SelectText : Component
         state.data = record;
         state.Date = record.Bdate ?? "";
         state.Month = record.Bmonth ?? "";
-        var previous = state.EditableText;
-        var texts = new List<string>(record.data);
-        for (var i = record.data.Count; i < template.EditableText.Length; i++)
-            texts.Add(i < previous.Count ? previous[i] : template.EditableText[i]?._PlaceHolder ?? "");
-        if (record.data.Count < template.EditableText.Length)
-            Debug.LogError($"EditText: the edit has {record.data.Count} of the theme's {template.EditableText.Length} texts; the others keep what they show");
+        var texts = Merged(record, template.EditableText.Length, state.EditableText, i => template.EditableText[i]?._PlaceHolder ?? "");
         state.EditableText = texts;
 
         for (var i = 0; i < template.EditableText.Length; i++)

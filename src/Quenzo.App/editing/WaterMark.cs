@@ -133,7 +133,8 @@ public sealed class WaterMark : Component
     }
 
     /// <summary>The member name of the loaded theme's aspect; the two theme families number their aspects differently, so only the name is compared.</summary>
-    static string AspectName() => TemplateData.instance?._themeRes.ToString() ?? "";
+    static string AspectName() =>
+        (ExportController.instance is { isFastTransition: true } ? Slideshowmaker.SlideshowHandler.instance?._themeRes.ToString() : TemplateData.instance?._themeRes.ToString()) ?? "";
 
     void PlaceLoader(string aspect)
     {
