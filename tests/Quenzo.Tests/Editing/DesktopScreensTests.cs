@@ -122,6 +122,7 @@ public sealed class DesktopScreensTests : IDisposable
         // The scene never saw the Escape: its back key would have asked the host for the theme list.
         Assert.Null(_screens.openCard);
         Assert.DoesNotContain("Export", _delivered);
+        Assert.DoesNotContain("SetWaterMark", _delivered);
         Assert.DoesNotContain("SaveImageNVideo", _delivered);
     }
 
@@ -135,7 +136,8 @@ public sealed class DesktopScreensTests : IDisposable
         _host.Frame();
 
         Assert.Null(_screens.openCard);
-        Assert.Equal(["Export", "SaveImageNVideo"], _delivered.Where(m => m is "Export" or "SaveImageNVideo"));
+        // The watermark's offer comes between the width and the save.
+        Assert.Equal(["Export", "SetWaterMark"], _delivered.Where(m => m is "Export" or "SetWaterMark"));
         Assert.Equal(360, ExportController.instance!.QualityWidth);
     }
 

@@ -39,11 +39,6 @@ public sealed class RenderTheoryAttribute : TheoryAttribute
     public RenderTheoryAttribute() => Skip = RenderAvailability.SkipReason;
 }
 
-public sealed class InProcessRenderFactAttribute : FactAttribute
-{
-    public InProcessRenderFactAttribute() => Skip = RenderAvailability.InProcessSkipReason;
-}
-
 public sealed class InProcessRenderTheoryAttribute : TheoryAttribute
 {
     public InProcessRenderTheoryAttribute() => Skip = RenderAvailability.InProcessSkipReason;
