@@ -5,10 +5,10 @@ using Quenzo.Engine.Audio;
 namespace Quenzo.Bench;
 
 /// <summary>
-/// Decoding a generated 4-minute 44.1 kHz stereo song in each in-process format. The allocated
-/// column includes the clip itself (about 42 MB of 16-bit PCM, all that stays alive); the rest is
-/// decoder overhead, mostly short-lived (NVorbis allocates about 100 MB of packet buffers on the way).
-/// Needs ffmpeg on PATH to make the compressed files.
+/// Decoding a generated 4-minute 44.1 kHz stereo song in each format, through ffmpeg as the app
+/// decodes every song: a probe, then one ffmpeg process writing 16-bit stereo PCM to a pipe. The time
+/// includes starting both processes. The allocated column is the clip itself (about 42 MB of 16-bit
+/// PCM, all that stays alive) and the pipe's read buffer. Needs ffmpeg on PATH.
 /// </summary>
 [MemoryDiagnoser]
 public class AudioDecodingBenchmarks
@@ -26,6 +26,7 @@ public class AudioDecodingBenchmarks
         Encode("song.flac", "-c:a", "flac");
         Encode("song.ogg", "-c:a", "libvorbis", "-q:a", "4");
         Encode("song.mp3", "-c:a", "libmp3lame", "-b:a", "192k");
+        Encode("song.m4a", "-c:a", "aac", "-b:a", "192k");
     }
 
     [GlobalCleanup]
@@ -42,6 +43,9 @@ public class AudioDecodingBenchmarks
 
     [Benchmark]
     public AudioClip Mp3() => AudioDecoder.Decode(Path.Combine(_folder, "song.mp3"));
+
+    [Benchmark]
+    public AudioClip M4a() => AudioDecoder.Decode(Path.Combine(_folder, "song.m4a"));
 
     /// <summary>A chord with a pulsing low tone and a little noise, so the encoders have real work.</summary>
     static void WriteWav(string path)

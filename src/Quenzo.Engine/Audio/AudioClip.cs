@@ -42,7 +42,7 @@ public sealed class AudioClip
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, MaxChannels);
         if (interleaved.Length % channels != 0) throw new ArgumentException("The samples must hold whole frames.", nameof(interleaved));
-        var builder = new AudioClipBuilder(name, sampleRate, channels, TimeSpan.MaxValue);
+        var builder = new AudioClipBuilder(name, sampleRate, channels, long.MaxValue);
         builder.Append(interleaved);
         return builder.Build();
     }
@@ -61,6 +61,6 @@ public sealed class AudioClip
         return frames;
     }
 
-    /// <summary>One sample as a float; the player's interpolation reads two frames at a time through it.</summary>
+    /// <summary>One sample as a float, for the player.</summary>
     internal float Sample(int frame, int channel) => _samples[(long)frame * Channels + channel] * SampleConversion.FromInt16;
 }

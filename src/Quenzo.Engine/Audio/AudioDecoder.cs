@@ -1,22 +1,29 @@
 using Quenzo.Engine.Audio.Decoding;
-using Quenzo.Engine.Audio.Decoding.Flac;
 using Quenzo.Engine.Storage;
 
 namespace Quenzo.Engine.Audio;
 
 /// <summary>
-/// Turns a song file into a clip, choosing the decoder from the file's content, never its name.
-/// WAV, FLAC, MP3 and Ogg Vorbis are decoded in process; M4A/AAC (and other containers) need an
-/// ffmpeg executable on PATH. Every failure is an <see cref="AudioDecodeException"/> naming the file.
+/// Turns a song file into a clip through ffmpeg, whatever its format (the content decides, never the
+/// name): its first audio stream, converted by ffmpeg's own resampler and downmix to 16-bit stereo at
+/// the output's rate, with the encoder's delay and padding cut as ffmpeg cuts them. The host adds a
+/// song to a video with ffmpeg too, so both roads hear the same stream on the same time line. Every
+/// failure is an <see cref="AudioDecodeException"/> naming the file.
 /// </summary>
 public static class AudioDecoder
 {
+    /// <summary>Every decoded song is stereo; a frame is two 16-bit samples.</summary>
+    public const int Channels = 2;
+
+    internal const int BytesPerFrame = Channels * sizeof(short);
+
     /// <summary>
-    /// Songs longer than this are refused: 20 minutes of 44.1 kHz stereo is about 210 MB of PCM,
-    /// and a theme never needs more. WAV, FLAC and Ogg files announce their length and are refused
-    /// before decoding; MP3 and ffmpeg streams are stopped as soon as they pass it.
+    /// A song may hold 20 minutes of sound at the output format (about 212 MB at 44.1 kHz), and a theme
+    /// never needs more. The limit is in bytes of the converted song, so a file of many channels or a
+    /// high rate costs what it plays, not what it claims: a length the file announces is refused before
+    /// decoding, and a stream that announces none is stopped as soon as it passes the limit.
     /// </summary>
-    public static readonly TimeSpan MaxDuration = TimeSpan.FromMinutes(20);
+    public static long MaxBytesAt(int sampleRate) => (long)TimeSpan.FromMinutes(20).TotalSeconds * sampleRate * BytesPerFrame;
 
     /// <summary>Decodes the file at <paramref name="path"/> on the calling thread.</summary>
     public static AudioClip Decode(string path) => Decode(path, AudioDecodeOptions.Default);
@@ -27,17 +34,11 @@ public static class AudioDecoder
         if (path.Length == 0) throw new AudioDecodeException(path, "no song file was named (the path is empty): pick a song");
         try
         {
-            using var stream = InputFile.OpenRead(path, bufferSize: 1 << 16);
-            if (stream.Length == 0) throw new AudioDataException("the file is empty");
-            AudioClip clip = AudioFormatSniffer.Identify(stream) switch
-            {
-                AudioFormat.Wav => WavDecoder.Decode(stream, clipName, options.MaxDuration),
-                AudioFormat.Flac => FlacDecoder.Decode(stream, clipName, options.MaxDuration),
-                AudioFormat.Mp3 => Mp3Decoder.Decode(stream, clipName, options.MaxDuration),
-                AudioFormat.OggVorbis => VorbisDecoder.Decode(stream, clipName, options.MaxDuration),
-                AudioFormat.Ffmpeg => FfmpegDecoder.Decode(path, clipName, options),
-                _ => throw new AudioDataException("the content is not a recognised audio format (WAV, FLAC, MP3, Ogg Vorbis or M4A/AAC expected)"),
-            };
+            long length;
+            // Opened without waiting and looked at first: a named pipe handed to ffmpeg would block it for good.
+            using (var file = InputFile.OpenRead(path)) length = file.Length;
+            if (length == 0) throw new AudioDataException("the file is empty");
+            AudioClip clip = FfmpegDecoder.Decode(Path.GetFullPath(path), clipName, options);
             if (clip.Frames == 0) throw new AudioDataException("the file holds no audio samples");
             return clip;
         }

@@ -122,9 +122,10 @@ public sealed class AudioPlayer
 
     /// <summary>
     /// Writes the next <paramref name="frames"/> frames into <paramref name="destination"/> in the
-    /// output's layout (converting the channel count and resampling linearly when the clip's rate
-    /// differs), passes them through the taps and advances the position. Frames the clip cannot fill
-    /// are silence. Returns the number of frames that came from the clip.
+    /// output's layout (converting the channel count), passes them through the taps and advances the
+    /// position. Frames the clip cannot fill are silence. A clip at another rate than the output's
+    /// keeps its time but is not heard: songs are decoded at the output's rate, so only a clip made in
+    /// code can differ. Returns the number of frames that came from the clip.
     /// </summary>
     /// <remarks>
     /// Channel mapping: a mono clip feeds every output channel; a mono output gets the average of all
@@ -176,9 +177,10 @@ public sealed class AudioPlayer
 
     int Render(AudioClip clip, Span<float> block, int frames, int outputChannels, int outputSampleRate)
     {
+        // Songs are decoded at the output's rate; a clip made in code at another rate is not resampled.
+        bool heard = clip.SampleRate == outputSampleRate;
         double step = (double)clip.SampleRate / outputSampleRate;
         float gain = _mute ? 0f : _volume;
-        int last = clip.Frames - 1;
         for (int i = 0; i < frames; i++)
         {
             if (_position >= clip.Frames)
@@ -187,23 +189,19 @@ public sealed class AudioPlayer
                 {
                     _playing = false;
                     _position = clip.Frames;
-                    return i;
+                    return heard ? i : 0;
                 }
                 _position %= clip.Frames;
             }
-            int frame = (int)_position;
-            float fraction = (float)(_position - frame);
-            int next = frame < last ? frame + 1 : _loop ? 0 : last;
-            Span<float> output = block.Slice(i * outputChannels, outputChannels);
-            for (int c = 0; c < outputChannels; c++)
+            if (heard)
             {
-                float a = SourceSample(clip, frame, c, outputChannels);
-                float b = SourceSample(clip, next, c, outputChannels);
-                output[c] = (a + (b - a) * fraction) * gain;
+                int frame = (int)_position;
+                Span<float> output = block.Slice(i * outputChannels, outputChannels);
+                for (int c = 0; c < outputChannels; c++) output[c] = SourceSample(clip, frame, c, outputChannels) * gain;
             }
             _position += step;
         }
-        return frames;
+        return heard ? frames : 0;
     }
 
     static float SourceSample(AudioClip clip, int frame, int outputChannel, int outputChannels)

@@ -21,7 +21,7 @@ public sealed class AudioLoaderTests : IDisposable
         AudioRequest request = Finish(AudioLoader.Load(string.Format(form, path)));
 
         Assert.Null(request.Error);
-        Assert.Equal(("my song 100%", 2000), (request.Clip?.Name, request.Clip?.Frames));
+        Assert.Equal(("my song 100%", 0.25f), (request.Clip?.Name, request.Clip?.Length));
     }
 
     [Fact]

@@ -83,14 +83,14 @@ public sealed class AudioPlayerTests
     }
 
     [Fact]
-    public void A_lower_clip_rate_is_interpolated_linearly_to_the_output_rate()
+    public void A_clip_at_another_rate_than_the_output_s_keeps_its_time_but_is_not_heard()
     {
         var player = Playing(Counting);
-        float[] block = new float[5];
+        float[] block = [9f, 9f, 9f, 9f, 9f];
 
-        player.Read(block, 5, 1, 16);
+        Assert.Equal(0, player.Read(block, 5, 1, 16));
 
-        Assert.Equal([0f, 0.0625f, 0.125f, 0.1875f, 0.25f], block);
+        Assert.Equal(new float[5], block);
         Assert.Equal(0.3125f, player.Time);
     }
 
@@ -149,7 +149,7 @@ public sealed class AudioPlayerTests
     [Fact]
     public void Reading_a_block_allocates_nothing()
     {
-        var clip = AudioClip.FromSamples("tone", 22050, 2, TestSignal.Sine(440, 1, 22050, 2));
+        var clip = AudioClip.FromSamples("tone", 44100, 2, TestSignal.Sine(440, 1, 44100, 2));
         var player = Playing(clip);
         player.Loop = true;
         player.AddTap(new SummingTap());

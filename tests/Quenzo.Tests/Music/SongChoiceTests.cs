@@ -107,6 +107,8 @@ public sealed class SongChoiceTests : IDisposable
         var callouts = _scene.callouts.Count;
 
         _scene.LoadTheme(_scene.Bundle(name: "next"), themeSong);
+        // The template may be ready first: the picked song plays on with it until the theme's own has loaded.
+        _scene.RunUntil(() => _scene.player.clip?.Name == "next" && _scene.player.isPlaying);
 
         Assert.Contains("ResetTheSound 0", _scene.callouts.Skip(callouts));
         Assert.Equal(4f, _scene.player.clip!.Length, 2);
