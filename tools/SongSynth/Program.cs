@@ -11,6 +11,13 @@ SongPlan[] songs =
         [Chord.AMinor, Chord.CMajor, Chord.GMajor, Chord.FMajor], SnareBeats: [1, 3], ArpeggioStepsPerBeat: 4),
     new("golden-hour", 100, IntroBars: 4, BuildBars: 4, DropBars: 6, OutroBars: 4,
         [Chord.CMajor, Chord.GMajor, Chord.AMinor, Chord.FMajor], SnareBeats: [2], ArpeggioStepsPerBeat: 2),
+    // The slideshow songs outlast their themes' animations (20, 18 and 14 s), which they loop inside.
+    new("aurora-nights", 120, IntroBars: 2, BuildBars: 2, DropBars: 6, OutroBars: 2,
+        [Chord.AMinor, Chord.FMajor, Chord.CMajor, Chord.GMajor], SnareBeats: [1, 3], ArpeggioStepsPerBeat: 4),
+    new("paper-trail", 100, IntroBars: 2, BuildBars: 2, DropBars: 4, OutroBars: 1,
+        [Chord.FMajor, Chord.CMajor, Chord.GMajor, Chord.AMinor], SnareBeats: [2], ArpeggioStepsPerBeat: 2),
+    new("mosaic-beat", 128, IntroBars: 1, BuildBars: 2, DropBars: 4, OutroBars: 1,
+        [Chord.CMajor, Chord.AMinor, Chord.FMajor, Chord.GMajor], SnareBeats: [1, 3], ArpeggioStepsPerBeat: 4),
 ];
 
 string scratch = Directory.CreateTempSubdirectory("songsynth-").FullName;

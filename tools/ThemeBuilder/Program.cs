@@ -1,12 +1,13 @@
 using ThemeBuilder.Bundle;
+using ThemeBuilder.Slideshow;
 using ThemeBuilder.Themes;
 using ThemeBuilder.Tree;
 
 // Paints and writes every sample theme under themes/ and the catalogue that lists them.
 var root = FindRepositoryRoot();
-DripDesign[] designs = [new NeonPulse(), new GoldenHour(), new PolaroidBloom()];
+IThemeDesign[] designs = [new NeonPulse(), new GoldenHour(), new PolaroidBloom(), new AuroraNights(), new PaperTrail(), new MosaicBeat()];
 var writer = new BundleWriter(new FontLibrary(root));
-var written = new List<(DripDesign design, string bundle)>();
+var written = new List<(IThemeDesign design, string bundle)>();
 foreach (var design in designs)
 {
     var bundle = $"themes/{design.id}";

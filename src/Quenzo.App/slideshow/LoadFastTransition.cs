@@ -52,7 +52,7 @@ public sealed class LoadFastTransition : Component
         Time.timeScale = 1f;
         SelectMusic.instance?._DripAudioSource?.mute = true;
         settings?.Loading_Panel?.SetActive(true);
-        // The still-image saving panel is hidden here once the still-image export has one.
+        SaveImageData.instance?.SaveImageLoading_panel?.SetActive(false);
         ClearImageData.instance?.ClearImagedata();
         ClearDripData.instance?.ClearDripVideoData();
         HostFooter.Disable();

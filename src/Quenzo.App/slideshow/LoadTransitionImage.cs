@@ -56,7 +56,7 @@ public sealed class LoadTransitionImage : Component
         var keptDefault = state.useDefaultImage;
         SettingController.instance?.Loading_Panel?.SetActive(true);
         state.useDefaultImage = false;
-        // The still-image saving panel is hidden here once the still-image export has one.
+        SaveImageData.instance?.SaveImageLoading_panel?.SetActive(false);
         HostFooter.Disable();
         Time.timeScale = 1f;
         SelectMusic.instance?._DripAudioSource?.Stop();

@@ -8,7 +8,7 @@ namespace ThemeBuilder.Bundle;
 /// <summary>Writes a design as a bundle folder, replacing whatever the folder held, so nothing stale survives a rebuild.</summary>
 sealed class BundleWriter(FontLibrary fonts)
 {
-    public void Write(DripDesign design, string folder)
+    public void Write(IThemeDesign design, string folder)
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
@@ -16,12 +16,12 @@ sealed class BundleWriter(FontLibrary fonts)
         void JsonFile(string relative, JsonNode node) => Text(relative, Json.Write(node));
 
         JsonFile("bundle.json", new JsonObject { ["format"] = 1, ["name"] = design.title, ["templates"] = new JsonArray(design.templateName) });
-        JsonFile($"templates/{design.templateName}.json", DripTemplate.Build(design));
+        JsonFile($"templates/{design.templateName}.json", design.Template());
         foreach (var texture in design.textures) File.WriteAllBytes(Place(folder, texture.path), texture.png);
         foreach (var (file, material) in design.materials) JsonFile(file, material);
-        var controller = design.Animate();
-        JsonFile(Animation.Controller.File, controller.ToJson());
-        foreach (var clip in controller.clips) JsonFile(clip.file, clip.ToJson());
+        var (controller, clips) = design.Animation();
+        JsonFile(Animation.Controller.File, controller);
+        foreach (var clip in clips) JsonFile(clip.file, clip.ToJson());
         foreach (var font in design.fonts) File.Copy(fonts.Find(Path.GetFileName(font)), Place(folder, font));
         if (design.fonts.Any()) File.Copy(fonts.licence, Place(folder, "fonts/LICENSE"));
     }

@@ -9,13 +9,13 @@ static class Catalog
 {
     public const string File = "themes/catalog.json";
 
-    public static JsonObject Build(IEnumerable<(DripDesign design, string bundle)> themes) => new()
+    public static JsonObject Build(IEnumerable<(IThemeDesign design, string bundle)> themes) => new()
     {
         ["themes"] = Json.List(themes.Select(t => (JsonNode)new JsonObject
         {
             ["id"] = t.design.id,
             ["title"] = t.design.title,
-            ["family"] = "drip",
+            ["family"] = t.design.family,
             ["aspect"] = t.design.aspect.resolution,
             ["bundle"] = t.bundle,
             ["template"] = t.design.templateName,

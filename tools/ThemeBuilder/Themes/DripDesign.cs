@@ -20,8 +20,10 @@ sealed record EditableText(string key, string placeholder);
 /// One sample drip theme: what the catalogue says of it, the textures, materials and fonts it
 /// paints or carries, the content of its two variants and the animation of the video variant.
 /// </summary>
-abstract class DripDesign
+abstract class DripDesign : IThemeDesign
 {
+    public string family => "drip";
+
     public abstract string id { get; }
     public abstract string title { get; }
     public abstract string templateName { get; }
@@ -53,4 +55,12 @@ abstract class DripDesign
 
     /// <summary>The video variant's animation; curve paths start at the video variant's object.</summary>
     public abstract Controller Animate();
+
+    public JsonObject Template() => DripTemplate.Build(this);
+
+    public (JsonObject controller, IEnumerable<Clip> clips) Animation()
+    {
+        var controller = Animate();
+        return (controller.ToJson(), controller.clips);
+    }
 }

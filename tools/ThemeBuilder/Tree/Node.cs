@@ -21,6 +21,8 @@ sealed class Node(string name)
     public IReadOnlyList<string> componentTypes => _componentTypes;
     /// <summary>The editable text this label shows, if it is one.</summary>
     public string? editableText { get; private set; }
+    /// <summary>Which slot of a slideshow this picture shows (with the role <see cref="Role.SlideshowPhoto"/> or <see cref="Role.DripOriginal"/>).</summary>
+    public int slot { get; private set; } = -1;
 
     bool _active = true;
     RectLayout? _rect;
@@ -81,6 +83,14 @@ sealed class Node(string name)
         return this;
     }
 
+    /// <summary>A picture of slideshow slot <paramref name="index"/>, a photo slot or a drip-original one.</summary>
+    public Node Slot(Role role, int index)
+    {
+        if (role is not (Role.SlideshowPhoto or Role.DripOriginal)) throw new ArgumentException($"{role} is no kind of slideshow slot", nameof(role));
+        slot = index;
+        return Mark(role);
+    }
+
     public Node Shows(string editableTextKey)
     {
         editableText = editableTextKey;
@@ -139,4 +149,8 @@ enum Role
     FixedPhoto,
     Day,
     Month,
+    /// <summary>A picture of a slideshow's photo slot: the user's photos go round its slots.</summary>
+    SlideshowPhoto,
+    /// <summary>A picture of a slideshow's drip-original slot.</summary>
+    DripOriginal,
 }
