@@ -60,7 +60,7 @@ public sealed class LoadFastTransition : Component
         if (!TryParse(SlideShowData, out var data, out var problem) || !TryParseSize(data.videoSize, out var size, out problem))
         {
             // The previous theme is gone already; the host's footer comes back so the next theme can be chosen.
-            Debug.LogError("Slideshow theme not loaded, the scene waits for the next theme: " + problem);
+            SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "Slideshow theme not loaded, the scene waits for the next theme: " + problem);
             settings?.Loading_Panel?.SetActive(false);
             HostFooter.Enable();
             return;
@@ -91,7 +91,7 @@ public sealed class LoadFastTransition : Component
         // A swap is of a running slideshow: over a drip theme it would leave both half shown.
         if (!state.isFastTransition || fields.Length < 3)
         {
-            Debug.LogError("LoadNewTransition ignored, nothing changed: " + (state.isFastTransition
+            SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "LoadNewTransition ignored, nothing changed: " + (state.isFastTransition
                 ? $"\"{TransitionData}\" needs bundle path?template name?song path"
                 : "no slideshow theme is loaded; start one with LoadFastTransitionData"));
             return;
@@ -325,7 +325,7 @@ public sealed class LoadFastTransition : Component
 
     void FailLoad(string reason)
     {
-        Debug.LogError("Slideshow theme not loaded, the scene waits for the next theme: " + reason);
+        SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "Slideshow theme not loaded, the scene waits for the next theme: " + reason);
         SettingController.instance?.Loading_Panel?.SetActive(false);
         HostFooter.Enable();
     }

@@ -130,7 +130,7 @@ public sealed class LoadTransitionImage : Component
     /// <summary>A photo message that came to nothing: the photos in use stay, and so does the choice between them and the template's own.</summary>
     void Abandon(ExportController state, bool keptDefault, string reason)
     {
-        Debug.LogError("Photo not loaded, the slideshow keeps its photos: " + reason);
+        SceneFailures.Report(SceneFailureKind.PhotoNotLoaded, "Photo not loaded, the slideshow keeps its photos: " + reason);
         Release(_pending);
         state.useDefaultImage = keptDefault;
         SettingController.instance?.Loading_Panel?.SetActive(false);
@@ -173,12 +173,12 @@ public sealed class LoadTransitionImage : Component
         {
             FileRequest? request = null;
             try { request = FileRequest.GetTexture(path); }
-            catch (ArgumentException e) { Debug.LogError("MMA loadImageTexture ex: " + e.Message); }
+            catch (ArgumentException e) { SceneFailures.Report(SceneFailureKind.PhotoNotLoaded, "MMA loadImageTexture ex: " + e.Message); }
             if (request == null) yield break;
             yield return Wait.For(request);
             if (request.texture is not { } texture)
             {
-                Debug.LogError("MMA loadImageTexture ex: " + request.error);
+                SceneFailures.Report(SceneFailureKind.PhotoNotLoaded, "MMA loadImageTexture ex: " + request.error);
                 yield break;
             }
             pictures.Add(Sprite.Create(texture, Path.GetFileName(path)));

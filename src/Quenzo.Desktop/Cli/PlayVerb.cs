@@ -7,13 +7,17 @@ sealed class PlayVerb : IVerb
     public string name => "play";
     public string summary => "play a theme in the window";
     public IReadOnlySet<string> flags { get; } = new HashSet<string> { "beats" };
+    public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "photo" };
 
     public string usage => """
-        Usage: ./quenzo play THEME-ID [--song PATH[?START?END]] [--beats]
+        Usage: ./quenzo play THEME-ID [--photo PATH]... [--song PATH[?START?END]] [--beats]
                ./quenzo play BUNDLE-PATH --template NAME [--song PATH[?START?END]] [--beats]
 
         Opens the window and loads a theme through the same host messages the stdio bridge
-        sends: a theme of themes/catalog.json by its id, or any bundle with the template to use.
+        sends: a theme of themes/catalog.json by its id, drip or slideshow, or any drip bundle
+        with the template to use.
+        --photo puts your photo in: one for a drip theme; for a slideshow, give it once per
+        photo, in the order the slots show them (more can be dropped on the window later).
         --song picks another song, optionally with a window in whole seconds ("song.ogg?10?40").
         --beats shows the beat overlay for tuning a theme's thresholds (B toggles it).
         """;
@@ -23,6 +27,7 @@ sealed class PlayVerb : IVerb
         var template = args.Value("template");
         var song = args.Value("song") is { } given ? SongOption.Parse(given) : (SongData?)null;
         var showBeats = args.Flag("beats");
+        var photos = args.Values("photo").Select(Path.GetFullPath).ToList();
         args.RejectUnknown();
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
@@ -40,17 +45,33 @@ sealed class PlayVerb : IVerb
             shown = catalog.Find(theme);
             message = catalog.DripMessage(shown);
         }
+        var slideshow = shown is { family: "transition" };
+        if (photos.Count > 1 && !slideshow) throw new UsageException("a drip theme takes one --photo; several are for a slideshow theme");
+        foreach (var photo in photos)
+            if (!File.Exists(photo)) throw new UsageException($"the photo \"{photo}\" does not exist");
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop");
         using var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
         screens.Attach(host, catalog, showBeats);
+        var slideshows = new SlideshowScreens(screens, catalog, host);
         screens.ThemeSentBy(shown);
-        screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
-        screens.Send("SettingController", "LoadScreen", "1");
-        screens.Send("LoadDriptheme", "LoadDripData", message);
+        Func<bool> themePlays = () => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true };
+        if (slideshow)
+        {
+            slideshows.Open(shown!);
+            themePlays = () => LoadFastTransition.instance is { isAssetBundleLoading: false, CurrentTemplate: not null };
+            foreach (var photo in photos) slideshows.AddPhoto(photo);
+        }
+        else
+        {
+            screens.Send("SettingController", "CheckAndroidVersion", DesktopHost.DefaultApiLevel.ToString());
+            screens.Send("SettingController", "LoadScreen", "1");
+            screens.Send("LoadDriptheme", "LoadDripData", message);
+            if (photos is [var photo]) screens.SendWhen(themePlays, "SelectCropImage", "LoadNewCropImages", photo);
+        }
         if (song is { } picked)
-            screens.SendWhen(() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true }, "SelectMusic", "LoadDripMusic", picked.Format());
+            screens.SendWhen(themePlays, "SelectMusic", "LoadDripMusic", picked.Format());
         while (!host.closeRequested) host.Frame();
         return 0;
     }

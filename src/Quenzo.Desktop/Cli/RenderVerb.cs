@@ -11,10 +11,10 @@ sealed class RenderVerb : IVerb
     public string name => "render";
     public string summary => "export a theme to an MP4 video, faster than real time, or save a still image of it";
     public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder", "no-watermark" };
-    public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "text" };
+    public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "text", "photo" };
 
     public string usage => """
-        Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH] [--width 720|480|360|1080]
+        Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH]... [--width 720|480|360|1080]
                                         [--api-level N] [--out DIR] [TEXTS] [--no-watermark]
                ./quenzo render THEME-ID --image [--photo PATH] [--out DIR] [TEXTS] [--no-watermark]
                ./quenzo render THEME-ID --legacy-recorder [--song DATA] [--photo PATH] [--out DIR]
@@ -30,7 +30,9 @@ sealed class RenderVerb : IVerb
           --song DATA      the song: a path, optionally with a window in whole seconds
                            ("song.ogg?10?40"; one past the song's end stops with the song);
                            without it the theme's own song plays, whole
-          --photo PATH     your photo, put into the theme's photo slots
+          --photo PATH     your photo, put into the theme's photo slots; a slideshow theme
+                           takes several: give --photo once per photo, in the order its
+                           slots show them (without any, it shows its own pictures)
           --width W        the video's width: 720 (default), 480, 360 or 1080; its height
                            follows the theme's shape (9:16, 4:5 or 1:1)
           --api-level N    the Android API level the host reports (default 29); 24 or lower
@@ -71,7 +73,7 @@ sealed class RenderVerb : IVerb
         if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
         var song = args.Value("song");
-        var photo = args.Value("photo");
+        var photos = args.Values("photo");
         var output = args.Value("out");
         var texts = TextOptions(args);
         var noWatermark = args.Flag("no-watermark");
@@ -80,7 +82,8 @@ sealed class RenderVerb : IVerb
 
         // Checked before anything loads: nothing is recorded for an export that cannot be written.
         if (!image) FfmpegLocator.FromEnvironment().FindFfmpeg();
-        var request = Request(themeId, song, photo, apiLevel) with { stillImage = image, texts = texts, noWatermark = noWatermark };
+        var request = Request(themeId, song, photos, apiLevel) with { stillImage = image, texts = texts, noWatermark = noWatermark };
+        if (image && request.slideshow) throw new UsageException("a slideshow theme is made into a video; --image saves a still of a drip theme");
         var gallery = image ? GalleryFolder.ForPictures(output) : new GalleryFolder(output);
         gallery.EnsureWritable();
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
@@ -112,12 +115,14 @@ sealed class RenderVerb : IVerb
     }
 
     /// <summary>The export the command line asks for, with every file it names checked.</summary>
-    static BatchExportRequest Request(string themeId, string? song, string? photo, int apiLevel)
+    static BatchExportRequest Request(string themeId, string? song, IReadOnlyList<string> photos, int apiLevel)
     {
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         var theme = catalog.Find(themeId);
-        if (theme.family != "drip")
-            throw new InvalidOperationException($"theme \"{themeId}\" is a {theme.family} theme; render exports drip themes");
+        var slideshow = theme.family == "transition";
+        if (!slideshow && theme.family != "drip")
+            throw new InvalidOperationException($"theme \"{themeId}\" is a {theme.family} theme; render exports drip and slideshow (transition) themes");
+        if (!slideshow && photos.Count > 1) throw new UsageException($"theme \"{themeId}\" is a drip theme and takes one --photo; several are for a slideshow theme");
         var bundle = catalog.Resolve(theme.bundle);
         if (!File.Exists(bundle) && !Directory.Exists(bundle))
             throw new InvalidOperationException($"the bundle of theme \"{themeId}\" is missing: {bundle}");
@@ -130,12 +135,20 @@ sealed class RenderVerb : IVerb
             RequireFile(picked.path, "song");
             if (picked.hasWindow || picked.path != themeSong) songData = picked;
         }
-        if (photo != null)
+        var photoPaths = photos.Select(Path.GetFullPath).ToList();
+        foreach (var photo in photoPaths)
         {
-            photo = Path.GetFullPath(photo);
             RequireFile(photo, "photo");
+            if (slideshow && SlideshowPhotos.Refusal(photo) is { } refusal) throw new UsageException(refusal);
         }
-        return new BatchExportRequest(catalog.DripMessage(theme), photo, songData, apiLevel);
+        if (slideshow)
+            return new BatchExportRequest(catalog.SlideshowMessage(theme), null, songData, apiLevel)
+            {
+                slideshow = true,
+                slideshowPhotos = photoPaths,
+                slideshowSize = ThemeCatalog.SlideshowSize(theme),
+            };
+        return new BatchExportRequest(catalog.DripMessage(theme), photoPaths.FirstOrDefault(), songData, apiLevel);
     }
 
     static void RequireFile(string path, string what)

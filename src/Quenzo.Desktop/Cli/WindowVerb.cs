@@ -33,6 +33,7 @@ sealed class WindowVerb : IVerb
         using var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions(), screens);
         screens.Attach(host, catalog, showBeats);
+        _ = new SlideshowScreens(screens, catalog, host);
         while (!host.closeRequested) host.Frame();
         return 0;
     }

@@ -7,10 +7,17 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>
 /// What a batch export makes: the theme message, the photo and song (null: the theme's own), the
 /// platform level the host reports, whether it is a still image instead of a video, the texts typed
-/// into the theme (null: the theme's own) and whether the watermark is left out.
+/// into the theme (null: the theme's own) and whether the watermark is left out. For a slideshow
+/// theme the message is its JSON start message and the photos go in order.
 /// </summary>
 public sealed record BatchExportRequest(string themeMessage, string? photoPath, SongData? songData, int apiLevel, bool stillImage = false,
-    TextEdit? texts = null, bool noWatermark = false);
+    TextEdit? texts = null, bool noWatermark = false)
+{
+    public bool slideshow { get; init; }
+    public IReadOnlyList<string> slideshowPhotos { get; init; } = [];
+    /// <summary>The slideshow's aspect in its own numbering, carried by the photo message.</summary>
+    public int slideshowSize { get; init; }
+}
 
 /// <summary>
 /// Drives a host with a fixed-step clock through the whole video road, as a person at the phone
@@ -53,6 +60,7 @@ sealed class BatchExport
             // A host that reports no version keeps the legacy recorder the developer switch turned on.
             if (!_host.options.legacyRecorder) Send("SettingController", "CheckAndroidVersion", request.apiLevel.ToString(CultureInfo.InvariantCulture));
             Send("SettingController", "LoadScreen", "1");
+            if (request.slideshow) return RunSlideshow(request);
             var footers = _screens.Seen("EnableFooter");
             Send("LoadDriptheme", "LoadDripData", request.themeMessage);
             RunUntil("loading the theme", () => LoadDriptheme.instance is { isBundleLoaded: true } && SelectMusic.instance is { isSoundPlaying: true } && _screens.Seen("EnableFooter") > footers);
@@ -73,18 +81,61 @@ sealed class BatchExport
             var settings = SettingController.instance ?? throw new InvalidOperationException("the scene has no SettingController");
             if (request.stillImage) return SaveStillImage();
             settings.CreateVideo();
-            RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
-            RunWhileRecording();
-            // The encoder finishes on its own threads; frames only carry its reply to the scene, so they need not spin.
-            RunUntil("finishing the video", () => _videoPath != null, pause: TimeSpan.FromMilliseconds(1));
-            _screens.road.WaitForWork();
-            return _videoPath!;
+            return Record();
         }
         finally
         {
             SceneFailures.Raised -= FailInScene;
             _host.RecordingFailed -= Fail;
         }
+    }
+
+    string Record()
+    {
+        RunUntil("starting the recording", () => Zentrec.ReplayCam.instance is { IsRecording: true });
+        RunWhileRecording();
+        // The encoder finishes on its own threads; frames only carry its reply to the scene, so they need not spin.
+        RunUntil("finishing the video", () => _videoPath != null, pause: TimeSpan.FromMilliseconds(1));
+        _screens.road.WaitForWork();
+        return _videoPath!;
+    }
+
+    /// <summary>
+    /// A slideshow: the theme, then the photos (cropped as its crop slots take them, and the same
+    /// ones for its drip-original slots) and the song, each once the template shows again, the
+    /// texts and the watermark's offer; then the export at the chosen width.
+    /// </summary>
+    string RunSlideshow(BatchExportRequest request)
+    {
+        var footers = _screens.Seen("EnableFooter");
+        Send("LoadFastTransition", "LoadFastTransitionData", request.themeMessage);
+        RunUntil("loading the theme", () => LoadFastTransition.instance is { isAssetBundleLoading: false, CurrentTemplate: not null } && _screens.Seen("EnableFooter") > footers);
+        if (request.slideshowPhotos.Count > 0)
+        {
+            var theme = _screens.slideshow;
+            var photos = SlideshowPhotos.ForTheme(request.slideshowPhotos, theme);
+            footers = _screens.Seen("EnableFooter");
+            Send("LoadTransitionImage", "LoadNewImages", SlideshowPhotos.ImagesMessage(photos, request.slideshowSize));
+            RunUntil("loading the photos", () => _screens.Seen("EnableFooter") > footers);
+            if (theme is { hasDripOriginals: true })
+            {
+                footers = _screens.Seen("EnableFooter");
+                Send("LoadTransitionImage", "SetPath", SlideshowPhotos.DripOriginalsMessage(photos));
+                RunUntil("loading the drip-original pictures", () => _screens.Seen("EnableFooter") > footers);
+            }
+        }
+        if (request.songData is { } song)
+        {
+            footers = _screens.Seen("EnableFooter");
+            Send("SelectMusic", "LoadDripMusic", song.Format());
+            RunUntil("loading the song", () => _screens.Seen("EnableFooter") > footers);
+        }
+        if (request.texts is { } texts) EditTexts(texts);
+        if (request.noWatermark) LeaveOutWatermark();
+        // A slideshow's export button asks for no width: the host asks, and the watermark step starts the export.
+        Send("SettingController", "Export", _screens.width.ToString(CultureInfo.InvariantCulture));
+        Send("WaterMark", "SetWaterMark", "");
+        return Record();
     }
 
     /// <summary>The theme's image module, and its export button: the image is saved at once, without a dialog.</summary>

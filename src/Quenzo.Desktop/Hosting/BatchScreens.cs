@@ -20,6 +20,12 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder?
 
     public ImageRoad images { get; } = new(pictures ?? GalleryFolder.ForPictures());
 
+    /// <summary>The width the export dialog is answered with.</summary>
+    public int width => exportWidth;
+
+    /// <summary>What the last slideshow theme told of its photos.</summary>
+    public SlideshowThemeData? slideshow { get; private set; }
+
     public void Attach(DesktopHost host)
     {
         _host = host;
@@ -42,6 +48,7 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder?
     public void Callout(string operation, IReadOnlyList<object?> args)
     {
         lock (_gate) _seen[operation] = _seen.GetValueOrDefault(operation) + 1;
+        if (operation == "SetThemeData") slideshow = SlideshowThemeData.From(args);
         if (operation == "SelectResolution")
         {
             var messages = _host!.player.messages;

@@ -67,6 +67,12 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     public VideoRoad road => _road ?? throw new InvalidOperationException("the screens are not attached to a host yet");
 
+    /// <summary>Offered each photo dropped or chosen first; true when it took it (a slideshow gathers its photos).</summary>
+    public Func<string, bool>? takesPhoto { get; set; }
+
+    /// <summary>Every callout of the scene, before the screens answer it.</summary>
+    public event Action<string, IReadOnlyList<object?>>? CalloutMade;
+
     /// <param name="gallery">Where videos go; the videos folder's Quenzo folder by default.</param>
     public void Attach(DesktopHost host, ThemeCatalog catalog, bool showBeats = false, GalleryFolder? gallery = null)
     {
@@ -133,6 +139,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     public void Callout(string operation, IReadOnlyList<object?> args)
     {
+        CalloutMade?.Invoke(operation, args);
         switch (operation)
         {
             case "SelectResolution": _exportDialog!.Open(); break;
@@ -316,6 +323,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
             return;
         }
         Debug.Log($"Window: {how} {path}");
+        if (isPhoto && takesPhoto?.Invoke(path) == true) return;
         if (isPhoto) Post("SelectCropImage", "LoadNewCropImages", path);
         else Post("SelectMusic", "LoadDripMusic", path);
     }
@@ -362,8 +370,10 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
             return;
         }
         if (_exportPanel!.state == ExportPanel.State.Saved) ShowControls();
-        // A still image is saved at once, through the watermark; a video asks for its resolution first.
+        // A still image is saved at once, through the watermark; a video asks for its resolution first, as does a
+        // slideshow, whose export button asks for none of its own: the host asks.
         if (ExportController.instance is { isImageTheme: true }) Post("WaterMark", "SetWaterMark", "");
+        else if (ExportController.instance is { isFastTransition: true }) _exportDialog!.Open();
         else SettingController.instance?.CreateVideo();
     }
 

@@ -55,4 +55,22 @@ public sealed class ThemeCatalog
 
     /// <summary>The drip theme message: bundle path ? template name ? song data.</summary>
     public string DripMessage(CatalogTheme theme) => $"{Resolve(theme.bundle)}?{theme.template}?{Resolve(theme.song)}";
+
+    /// <summary>The slideshow start message: the JSON record with the aspect in the slideshow's numbering.</summary>
+    public string SlideshowMessage(CatalogTheme theme) => JsonSerializer.Serialize(new Dictionary<string, string>
+    {
+        ["BundlePath"] = Resolve(theme.bundle),
+        ["PrefabName"] = theme.template,
+        ["SongPath"] = Resolve(theme.song),
+        ["videoSize"] = SlideshowSize(theme).ToString(System.Globalization.CultureInfo.InvariantCulture),
+    });
+
+    /// <summary>The message that swaps a running slideshow's template: bundle path ? template name ? song path.</summary>
+    public string SlideshowSwap(CatalogTheme theme) => DripMessage(theme);
+
+    /// <summary>A slideshow theme's aspect as the slideshow numbers it (0 portrait, 1 insta portrait, 2 square).</summary>
+    public static int SlideshowSize(CatalogTheme theme) =>
+        Enum.TryParse<Slideshowmaker.ThemeResolution>(theme.aspect, out var aspect) && Enum.IsDefined(aspect)
+            ? (int)aspect
+            : throw new InvalidDataException($"theme \"{theme.id}\" has the aspect \"{theme.aspect}\"; a slideshow is Portrait, InstaPortrait or Square");
 }

@@ -26,6 +26,10 @@ sealed class WindowSession
             case "LoadDripData" or "ChangeDripTheme":
                 themeMessage = message.payload;
                 break;
+            // A slideshow brings itself back (SlideshowScreens); the drip theme before it is done with.
+            case "LoadFastTransitionData":
+                themeMessage = photo = null;
+                break;
             case "LoadNewCropImages":
                 photo = message.payload;
                 break;

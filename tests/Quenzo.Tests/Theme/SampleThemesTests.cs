@@ -52,7 +52,10 @@ public sealed class SampleThemesTests : IDisposable
             t.GetProperty("song").GetString()!)).ToList();
     }
 
-    public static TheoryData<string> ThemeIds() => new(Catalogue().Select(e => e.id));
+    /// <summary>The drip themes; the slideshow ones have tests of their own.</summary>
+    public static TheoryData<string> ThemeIds() => new(Catalogue().Where(e => e.family == "drip").Select(e => e.id));
+
+    public static TheoryData<string> AllThemeIds() => new(Catalogue().Select(e => e.id));
 
     static Entry Find(string id) => Catalogue().Single(e => e.id == id);
 
@@ -74,16 +77,17 @@ public sealed class SampleThemesTests : IDisposable
     }
 
     [Fact]
-    public void The_catalogue_lists_drip_themes_for_every_aspect_with_paths_that_exist()
+    public void The_catalogue_lists_drip_and_slideshow_themes_for_every_aspect_with_paths_that_exist()
     {
         var root = RepositoryRoot();
         var entries = Catalogue();
 
         Assert.Equal(entries.Count, entries.Select(e => e.id).Distinct().Count());
-        Assert.Equal(Enum.GetNames<ThemeResolution>().Order(), entries.Select(e => e.aspect).Distinct().Order());
+        foreach (var family in new[] { "drip", "transition" })
+            Assert.Equal(Enum.GetNames<ThemeResolution>().Order(), entries.Where(e => e.family == family).Select(e => e.aspect).Distinct().Order());
         foreach (var e in entries)
         {
-            Assert.Equal("drip", e.family);
+            Assert.Contains(e.family, new[] { "drip", "transition" });
             Assert.False(string.IsNullOrWhiteSpace(e.title), $"{e.id} has no title");
             Assert.True(File.Exists(Path.Combine(root, e.bundle, "bundle.json")), $"{e.id}: no bundle at {e.bundle}");
             Assert.True(File.Exists(Path.Combine(root, e.song)), $"{e.id}: no song at {e.song}");
@@ -91,7 +95,7 @@ public sealed class SampleThemesTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(ThemeIds))]
+    [MemberData(nameof(AllThemeIds))]
     public void The_bundle_passes_the_theme_check(string id)
     {
         var problems = BundleChecker.Check(Path.Combine(RepositoryRoot(), Find(id).bundle));

@@ -112,7 +112,7 @@ sealed class AuroraNights : SlideshowDesign
         clip.Curve("Aurora", "anchoredPosition.x", new(0, -30), new(end / 2, 30), new(end, -30));
         clip.Curve("Title", "color.a", new(0, 0), new(0.8f, 1));
         clip.Curve("Title", "anchoredPosition.y", new(0, TitleY + 40), new(0.9f, TitleY), new(outro, TitleY), new(outro + 0.8f, 120));
-        clip.Scale("Title", new(0, 1), new(outro, 1), new(outro + 0.8f, 1.25f));
+        clip.Scale("Title", new(0, 1), new(outro, 1), new(outro + 0.8f, 1.05f));
         clip.Curve("Day", "anchoredPosition.y", new(0, DayY - 40), new(0.9f, DayY), new(outro + 0.1f, DayY), new(outro + 0.9f, -40));
         clip.Curve("Month", "anchoredPosition.y", new(0, MonthY - 40), new(1.0f, MonthY), new(outro + 0.1f, MonthY), new(outro + 0.9f, -100));
         clip.Curve("Day", "color.a", new(0.2f, 0), new(1.0f, 1));
