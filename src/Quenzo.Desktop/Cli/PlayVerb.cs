@@ -27,7 +27,9 @@ sealed class PlayVerb : IVerb
         var template = args.Value("template");
         var song = args.Value("song") is { } given ? SongOption.Parse(given) : (SongData?)null;
         var showBeats = args.Flag("beats");
-        var photos = args.Values("photo").Select(Path.GetFullPath).ToList();
+        var givenPhotos = args.Values("photo");
+        if (givenPhotos.Any(string.IsNullOrWhiteSpace)) throw new UsageException("--photo needs a value");
+        var photos = givenPhotos.Select(Path.GetFullPath).ToList();
         args.RejectUnknown();
         if (args.positional is not [var theme]) throw new UsageException("name one theme id, or a bundle path with --template");
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());

@@ -74,6 +74,7 @@ sealed class RenderVerb : IVerb
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
         var song = args.Value("song");
         var photos = args.Values("photo");
+        if (photos.Any(string.IsNullOrWhiteSpace)) throw new UsageException("--photo needs a value");
         var output = args.Value("out");
         var texts = TextOptions(args);
         var noWatermark = args.Flag("no-watermark");
