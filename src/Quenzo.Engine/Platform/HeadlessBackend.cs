@@ -25,6 +25,8 @@ public sealed class HeadlessBackend(int windowWidth = 720, int windowHeight = 12
 
     public string name => "headless";
     public string rendererDescription => "";
+    /// <summary>That of the 3.3 core context the window asks for, so a headless run takes the same decisions.</summary>
+    public int graphicsShaderLevel => 33;
     public bool hasWindow => false;
     public bool drawsOnCpu => false;
     public int windowWidth => _window.width;

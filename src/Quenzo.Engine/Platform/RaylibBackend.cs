@@ -92,6 +92,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _windowTarget = LoadColorTarget(width, height);
         rendererDescription = Marshal.PtrToStringAnsi((nint)GlGetString(GlRenderer)) ?? "";
         maxTextureSize = QueryMaxTextureSize();
+        graphicsShaderLevel = QueryShaderLevel();
         _readsTopRowFirst = HasExtension("GL_MESA_pack_invert");
     }
 
@@ -109,6 +110,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     public int windowHeight => Raylib.GetScreenHeight();
     public bool closeRequested => Raylib.WindowShouldClose();
     public int maxTextureSize { get; }
+    public int graphicsShaderLevel { get; }
 
     public void PollEvents(InputState input)
     {
@@ -574,6 +576,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         return false;
     }
 
+    /// <summary>The version the context reports, major × 10 + minor: a 3.3 core context (llvmpipe's included) is 33.</summary>
+    static int QueryShaderLevel()
+    {
+        int major = 0, minor = 0;
+        GlGetIntegerv(GlMajorVersion, &major);
+        GlGetIntegerv(GlMinorVersion, &minor);
+        return major * 10 + minor;
+    }
+
     static int QueryMaxTextureSize()
     {
         int v;
@@ -584,7 +595,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
     const int GlColorBufferBit = 0x4000;
     const uint GlNumExtensions = 0x821D, GlExtensions = 0x1F03, GlPackInvertMesa = 0x8758;
-    const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlRenderer = 0x1F01, GlMaxTextureSize = 0x0D33;
+    const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401, GlRenderer = 0x1F01, GlMaxTextureSize = 0x0D33, GlMajorVersion = 0x821B, GlMinorVersion = 0x821C;
 
     // Raylib-cs binds this one without its arguments.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]

@@ -55,6 +55,11 @@ public interface IRenderBackend : IDisposable
     string name { get; }
     /// <summary>The graphics renderer's own description (the GL renderer string), empty when headless.</summary>
     string rendererDescription { get; }
+    /// <summary>
+    /// What shaders the graphics run, as the GL version the context reports: major × 10 + minor
+    /// (GL 3.3 is 33, GL 4.6 is 46). Software rasterisers report the version they implement.
+    /// </summary>
+    int graphicsShaderLevel { get; }
     bool hasWindow { get; }
     /// <summary>
     /// True where the GL draws on the CPU (a software rasteriser). There a pass that reads what an

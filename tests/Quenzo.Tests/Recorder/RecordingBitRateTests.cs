@@ -1,3 +1,4 @@
+using Quenzo.Tests.Effects;
 using Zentrec;
 
 namespace Quenzo.Tests.Recorder;
@@ -22,12 +23,31 @@ public sealed class RecordingBitRateTests
         Assert.Equal(expected, RecordingBitRate.For(quality, device, Fallback));
 
     [Theory]
-    [InlineData("llvmpipe (LLVM 19.1.7, 256 bits)", DeviceClass.Basic)]
-    [InlineData("softpipe", DeviceClass.Basic)]
-    [InlineData("Software Rasterizer (SWRAST)", DeviceClass.Basic)]
-    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", DeviceClass.Capable)]
-    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", DeviceClass.Capable)]
-    [InlineData("", DeviceClass.Capable)]
-    public void A_software_rasteriser_is_a_basic_device_and_any_other_renderer_a_capable_one(string glRenderer, DeviceClass expected) =>
-        Assert.Equal(expected, RecordingDevice.Classify(glRenderer));
+    [InlineData(false, 33, DeviceClass.Capable)] // llvmpipe's GL 3.3, or any desktop GL from 3.1 on
+    [InlineData(false, 46, DeviceClass.Capable)]
+    [InlineData(false, 31, DeviceClass.Capable)]
+    [InlineData(false, 30, DeviceClass.Basic)]
+    [InlineData(false, 21, DeviceClass.Basic)]
+    [InlineData(true, 20, DeviceClass.Capable)]
+    [InlineData(false, 0, DeviceClass.Basic)]
+    public void A_device_with_a_gyroscope_or_a_shader_level_of_31_or_more_is_capable(bool hasGyroscope, int shaderLevel, DeviceClass expected) =>
+        Assert.Equal(expected, RecordingDevice.Classify(hasGyroscope, shaderLevel));
+}
+
+/// <summary>The window's GL says what it runs; this machine's llvmpipe gives a 3.3 core context.</summary>
+[Collection("Scene")]
+public sealed class GlShaderLevelTests : IClassFixture<GlWindow>
+{
+    readonly GlWindow _window;
+
+    public GlShaderLevelTests(GlWindow window) => _window = window;
+
+    [DisplayFact]
+    public void The_window_s_gl_version_is_its_shader_level_and_from_3_1_on_the_device_is_capable()
+    {
+        var level = _window.backend.graphicsShaderLevel;
+
+        Assert.InRange(level, 33, 99);
+        Assert.Equal(DeviceClass.Capable, RecordingDevice.Classify(hasGyroscope: false, level));
+    }
 }
