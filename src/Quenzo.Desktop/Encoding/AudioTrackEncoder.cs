@@ -97,7 +97,13 @@ internal sealed class AudioTrackEncoder : IDisposable
         process.Kill();
     }
 
-    public void Dispose() => process.Dispose();
+    /// <summary>The audio thread may still commit after the writer gave up on the recording: from here on that is a no-op.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+            closed = true;
+        process.Dispose();
+    }
 
     private void WriteSilence(long frames)
     {

@@ -24,13 +24,15 @@ internal sealed partial class FfmpegProcess : IDisposable
     private static readonly string[] QuietArguments = ["-hide_banner", "-nostats", "-loglevel", "error", "-y"];
 
     private readonly Process process;
+    private readonly string? outputPath;
     private readonly Queue<string> errorLines = new();
     private readonly Lock gate = new();
     private bool disposed;
 
-    private FfmpegProcess(Process process)
+    private FfmpegProcess(Process process, string? outputPath)
     {
         this.process = process;
+        this.outputPath = outputPath;
     }
 
     /// <summary>The pipe to ffmpeg's standard input; only meaningful when started with <c>feedsInput</c>.</summary>
@@ -58,7 +60,8 @@ internal sealed partial class FfmpegProcess : IDisposable
             startInfo.ArgumentList.Add(argument);
 
         var process = new Process { StartInfo = startInfo };
-        var ffmpeg = new FfmpegProcess(process);
+        // Every ffmpeg this host runs names the file it writes last.
+        var ffmpeg = new FfmpegProcess(process, startInfo.ArgumentList.LastOrDefault());
         process.ErrorDataReceived += (_, e) => ffmpeg.KeepErrorLine(e.Data);
         process.OutputDataReceived += (_, _) => { };
         try
@@ -176,8 +179,11 @@ internal sealed partial class FfmpegProcess : IDisposable
 
     private string FailureMessage(string task)
     {
-        var message = new StringBuilder($"ffmpeg failed while {task} (exit code {process.ExitCode})");
         string errors = ErrorOutput;
+        // The one failure a person can always mend, said so that they can; ffmpeg's own lines only say where it noticed.
+        if (errors.Contains("No space left on device", StringComparison.Ordinal))
+            return $"ffmpeg failed while {task}: the disk is full (no space left on the device that holds \"{Path.GetDirectoryName(Path.GetFullPath(outputPath ?? "."))}\"): free some space there and export again";
+        var message = new StringBuilder($"ffmpeg failed while {task} (exit code {process.ExitCode})");
         if (errors.Length > 0)
             message.Append(": ").Append(errors);
         return message.ToString();

@@ -35,7 +35,8 @@ public sealed class AssetBundle
     /// </summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0) throw new ArgumentException("no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip");
         var request = new AssetBundleCreateRequest(path);
         // Long-running: the loader blocks while the main thread uploads, which must not starve the pool.
         Task.Factory.StartNew(() =>

@@ -11,7 +11,7 @@ namespace Quenzo.Engine.Storage;
 /// </summary>
 public static partial class InputFile
 {
-    /// <summary>A stream over the file; <see cref="IOException"/> saying what it is when it is not a regular file.</summary>
+    /// <summary>A stream over the file; <see cref="IOException"/> saying what it is when it is not a regular file. Messages leave the path to the caller, which names it.</summary>
     /// <exception cref="FileNotFoundException">Nothing is there.</exception>
     /// <exception cref="UnauthorizedAccessException">It may not be read, or it is a folder.</exception>
     public static FileStream OpenRead(string path, int bufferSize = 4096)
@@ -22,7 +22,7 @@ public static partial class InputFile
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            if (KindOf(fd) is { } kind) throw new IOException($"\"{path}\" is {kind}, not a file: give the path of a file");
+            if (KindOf(fd) is { } kind) throw new IOException($"it is {kind}, not a file: give the path of a file");
             return new FileStream(handle, FileAccess.Read, bufferSize);
         }
         catch
@@ -50,11 +50,11 @@ public static partial class InputFile
 
     static Exception OpenFailure(string path, int errno) => errno switch
     {
-        2 or 20 => new FileNotFoundException($"\"{path}\" does not exist", path),
-        13 or 1 => new UnauthorizedAccessException($"\"{path}\" may not be read (permission denied)"),
-        21 => new UnauthorizedAccessException($"\"{path}\" is a folder, not a file"),
-        36 => new PathTooLongException($"the path \"{path}\" is longer than the system allows"),
-        _ => new IOException($"\"{path}\" cannot be opened: {Marshal.GetPInvokeErrorMessage(errno)}"),
+        2 or 20 => new FileNotFoundException("it does not exist", path),
+        13 or 1 => new UnauthorizedAccessException("it may not be read (permission denied)"),
+        21 => new UnauthorizedAccessException("it is a folder, not a file"),
+        36 => new PathTooLongException("the path is longer than the system allows: move the file to a shorter path"),
+        _ => new IOException($"it cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})"),
     };
 
     const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;

@@ -35,10 +35,10 @@ public sealed class NamedPipeInputTests : IDisposable
 
         var photo = FileRequest.GetTexture(Pipe(_temp.File("photo.png")));
         Assert.True(SpinWait.SpinUntil(() => photo.isDone, TimeSpan.FromSeconds(10)));
-        Assert.Contains("is a named pipe, not a file", photo.error);
+        Assert.Contains("it is a named pipe, not a file", photo.error);
 
         var song = Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode(Pipe(_temp.File("song.ogg"))));
-        Assert.Contains("is a named pipe, not a file", song.Message);
+        Assert.Contains("it is a named pipe, not a file", song.Message);
 
         var bundle = BundleChecker.Check(Pipe(_temp.File("theme.zip")));
         Assert.Contains(bundle, p => p.message.Contains("is a named pipe, not a file"));

@@ -90,6 +90,18 @@ public sealed class Mp4EncoderTests
     }
 
     [FfmpegFact]
+    public void Samples_the_audio_thread_commits_after_the_recording_gave_up_are_dropped()
+    {
+        // The writer disposes the audio encoder when the video fails (a full disk); the audio thread may still be committing.
+        using var folder = new TempFolder();
+        var audio = AudioTrackEncoder.Start(FfmpegLocator.FromEnvironment().FindFfmpeg(), 44100, 2, folder.File("audio.m4a"));
+        audio.Kill();
+        audio.Dispose();
+
+        audio.Commit(new float[2048], 0);
+    }
+
+    [FfmpegFact]
     public async Task The_first_sample_block_starts_the_sound_at_its_timestamp()
     {
         using var folder = new TempFolder();

@@ -67,8 +67,10 @@ public sealed class SongMuxerTests
         Assert.Equal(SongMuxer.SampleRate, media.Audio.SampleRate);
     }
 
-    [FfmpegFact]
-    public async Task An_ffmpeg_that_ends_well_having_written_nothing_fails_and_leaves_no_file()
+    [FfmpegTheory]
+    [InlineData("exit 0", "ffmpeg ended without error but the video it wrote is not usable: it is not a readable video")]
+    [InlineData("echo 'Error writing trailer of out.part: No space left on device' >&2; exit 1", "ffmpeg failed while adding the song to the video: the disk is full (no space left on the device that holds")]
+    public async Task An_ffmpeg_that_wrote_no_usable_video_fails_with_what_to_do_and_leaves_no_file(string script, string message)
     {
         if (OperatingSystem.IsWindows()) return;
         using var folder = new TempFolder();
@@ -76,7 +78,7 @@ public sealed class SongMuxerTests
         string song = folder.File("song.wav");
         WriteSong(song, seconds: 3, toneFromSeconds: 0);
         string tools = Directory.CreateDirectory(folder.File("tools")).FullName;
-        File.WriteAllText(Path.Combine(tools, "ffmpeg"), "#!/bin/sh\nexit 0\n");
+        File.WriteAllText(Path.Combine(tools, "ffmpeg"), $"#!/bin/sh\n{script}\n");
         File.SetUnixFileMode(Path.Combine(tools, "ffmpeg"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
         File.CreateSymbolicLink(Path.Combine(tools, "ffprobe"), FfmpegLocator.FromEnvironment().FindFfprobe());
 
@@ -84,7 +86,7 @@ public sealed class SongMuxerTests
             new SongMuxer(new FfmpegLocator(null, Path.Combine(tools, "ffmpeg"))).MuxAsync(video, song, 0, 2, folder.File("final.mp4")));
 
         Assert.IsType<FfmpegException>(failure);
-        Assert.Contains("ffmpeg ended without error but the video it wrote is not usable", failure.Message);
+        Assert.StartsWith(message, failure.Message);
         Assert.Equal(["silent.mp4", "song.wav", "tools"], folder.Entries());
     }
 
