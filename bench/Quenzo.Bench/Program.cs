@@ -8,6 +8,7 @@ switch (args)
     case ["sync"]: return SyncBench.Run();
     case ["theme-load"]: return ThemeLoadBench.Run();
     case ["levels"]: return LevelsBench.Run();
+    case ["sweep"] when !OperatingSystem.IsWindows(): return Quenzo.Bench.Sweep.BadInputSweep.Run();
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -24,9 +24,9 @@ public static class AudioUrl
             return location;
         }
 
+        // "file://" glued to an empty path names nothing, not the root folder ("file:///" is that).
+        if (location[FileScheme.Length..] is "" or "//") return "";
         string path = location[FileScheme.Length..].TrimStart('/');
-        // "file://" glued to an empty path names nothing, not the root folder.
-        if (path.Length == 0) return "";
         bool isDrivePath = path.Length >= 2 && char.IsAsciiLetter(path[0]) && path[1] == ':';
         if (!isDrivePath) path = "/" + path;
         if (File.Exists(path)) return path;

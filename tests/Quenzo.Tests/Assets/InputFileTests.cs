@@ -7,14 +7,14 @@ using Quenzo.Tests.Encoding;
 
 namespace Quenzo.Tests.Assets;
 
-/// <summary>Opening a named pipe waits for a writer; every input is opened without waiting and refused unless it is a regular file.</summary>
+/// <summary>Every input from outside is opened without waiting and refused unless it is a regular file (a named pipe waits for a writer), and one not named at all says so.</summary>
 [Collection("Scene")]
-public sealed class NamedPipeInputTests : IDisposable
+public sealed class InputFileTests : IDisposable
 {
     readonly Quenzo.Engine.Player _player = new(new HeadlessBackend(64, 64), new FixedStepClock(30));
     readonly TempFolder _temp = new();
 
-    static NamedPipeInputTests() => Quenzo.App.AppComponents.Register();
+    static InputFileTests() => Quenzo.App.AppComponents.Register();
 
     public void Dispose()
     {
@@ -50,5 +50,17 @@ public sealed class NamedPipeInputTests : IDisposable
         var problems = BundleChecker.Check(folder);
         Assert.Contains(problems, p => p.file == "textures/photo.png" && p.message.Contains("is a named pipe, not a file"));
         Assert.Contains(problems, p => p.file == "templates/Card.json" && p.message.Contains("is a named pipe, not a file"));
+    }
+
+    [Fact]
+    public void An_empty_path_says_nothing_was_named_and_the_root_folder_stays_the_root_folder()
+    {
+        Assert.Equal(("", "/"), (AudioUrl.ToPath("file://"), AudioUrl.ToPath("file:///")));
+        Assert.Equal("no picture was named (the path is empty): pick a photo",
+            Assert.Throws<Quenzo.Engine.Imaging.ImageDecodeException>(() => Quenzo.Engine.Imaging.ImageDecoder.DecodeFile("")).Message);
+        Assert.EndsWith("no song file was named (the path is empty): pick a song", Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode("")).Message);
+        Assert.Equal("no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip",
+            Assert.Throws<ArgumentException>(() => AssetBundle.LoadFromFileAsync("")).Message);
+        Assert.Contains("it is a folder", Assert.Throws<Quenzo.Engine.Imaging.ImageDecodeException>(() => Quenzo.Engine.Imaging.ImageDecoder.DecodeFile("/")).Message);
     }
 }
