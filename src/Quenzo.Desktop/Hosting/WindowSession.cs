@@ -3,7 +3,7 @@ using Quenzo.Engine.Bridge;
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
-/// What the person has put together in the window: the theme, the photo and the song last sent to
+/// What the person has put together in the window: the theme, the photo, the song and the texts last sent to
 /// the scene. An export ends with the scene cleared (as the phone host then shows its own screens),
 /// so the window sends them again, and the person can make the next video at once.
 /// </summary>
@@ -14,6 +14,8 @@ sealed class WindowSession
     public string? themeMessage { get; private set; }
     public string? photo { get; private set; }
     public string? song { get; private set; }
+    /// <summary>The texts typed into the theme (the edited record's JSON); another theme has texts of its own.</summary>
+    public string? texts { get; private set; }
 
     /// <summary>The song's path without its window.</summary>
     public string? songPath => song?.Split('?')[0];
@@ -24,6 +26,7 @@ sealed class WindowSession
         switch (message.method)
         {
             case "LoadDripData" or "ChangeDripTheme":
+                if (message.payload != themeMessage) texts = null;
                 themeMessage = message.payload;
                 break;
             // A slideshow brings itself back (SlideshowScreens); the drip theme before it is done with.
@@ -36,10 +39,13 @@ sealed class WindowSession
             case "LoadDripMusic":
                 song = message.payload;
                 break;
+            case "EditText":
+                texts = message.payload;
+                break;
         }
     }
 
-    /// <summary>Sends the theme, then the photo and the song once it plays.</summary>
+    /// <summary>Sends the theme, then the photo, the song and the texts once it plays.</summary>
     public void Restore(DesktopScreens screens)
     {
         if (themeMessage is not { } theme) return;
@@ -47,5 +53,6 @@ sealed class WindowSession
         static bool ThemePlays() => LoadDriptheme.instance is { IsDataLoading: false, isBundleLoaded: true } && SelectMusic.instance is { isSoundPlaying: true };
         if (photo is { } photoPath) screens.SendWhen(ThemePlays, "SelectCropImage", "LoadNewCropImages", photoPath);
         if (song is { } songData) screens.SendWhen(ThemePlays, "SelectMusic", "LoadDripMusic", songData);
+        if (texts is { } edited) screens.SendWhen(ThemePlays, "SelectText", "EditText", edited);
     }
 }

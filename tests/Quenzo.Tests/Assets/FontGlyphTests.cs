@@ -34,7 +34,7 @@ public sealed class FontGlyphTests : IDisposable
     }
 
     [Fact]
-    public void The_same_text_gives_the_same_string_every_frame_and_a_latin_text_is_its_own()
+    public void The_same_text_gives_the_same_string_every_frame_without_allocating_and_a_latin_text_is_its_own()
     {
         using var font = Load(GoldenHour);
         var latin = "Golden Hour, déjà vu";
@@ -42,6 +42,13 @@ public sealed class FontGlyphTests : IDisposable
 
         Assert.Same(latin, font.Displayable(latin));
         Assert.Same(font.Displayable(greek), font.Displayable(greek));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            font.Displayable(latin);
+            font.Displayable(greek);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("half \uFFFD an emoji", font.Displayable("half \uD83D an emoji"));
     }
 }

@@ -127,6 +127,36 @@ public sealed class DesktopScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_text_editor_opens_on_the_scenes_values_and_answers_with_what_was_typed_or_that_it_closed()
+    {
+        var edits = new List<string>();
+        _host.player.MessageDelivered += (m, _) => { if (m.method == "EditText") edits.Add(m.payload); };
+        const string opened = """{"Bdate":"3","Bmonth":"January","data":["Ana","hi"]}""";
+
+        _screens.Callout("EditInput", [opened]);
+        Assert.NotNull(_screens.openCard);
+        Frame(Key("Backspace"));
+        Frame(input => input.typedText.Append("ë 😀李"));
+        Frame(Key("Backspace"));
+        Frame(Key("Tab"));
+        Frame(Key("Tab"));
+        Frame(Key("Backspace"));
+        Frame(input => input.typedText.Append("25"));
+        Frame(Key("Enter"));
+        _host.Frame();
+
+        Assert.Null(_screens.openCard);
+        Assert.Equal(["""{"Bdate":"25","Bmonth":"January","data":["Anë \uD83D\uDE00","hi"]}"""], edits);
+
+        _screens.Callout("EditInput", [opened]);
+        Frame(Key("Escape"));
+        _host.Frame();
+        Assert.Null(_screens.openCard);
+        Assert.Single(edits);
+        Assert.Contains("CloseTextEditor", _delivered);
+    }
+
+    [Fact]
     public void A_width_chosen_in_the_export_dialog_is_the_host_s_answer()
     {
         _screens.Callout("SelectResolution", []);
