@@ -17,11 +17,11 @@ internal static class TestSignal
     /// <summary>The gaps of <see cref="ClickTrack"/>, over and over: irregular, so no click keeps one place inside a frame.</summary>
     public static readonly double[] ClickGaps = [0.45, 0.55, 0.60];
 
-    /// <summary>When the clicks of <see cref="ClickTrack"/> start, in seconds: the first at 0.</summary>
+    /// <summary>When the clicks of <see cref="ClickTrack"/> start, in seconds: 0, 0.45, 1.0, 1.6, 2.05 and on.</summary>
     public static List<double> ClickOnsets(double seconds)
     {
         var onsets = new List<double>();
-        for (double t = 0; t + ClickSeconds <= seconds; t += ClickGaps[onsets.Count % ClickGaps.Length]) onsets.Add(t);
+        for (double t = 0; t + ClickSeconds <= seconds; t += ClickGaps[(onsets.Count - 1) % ClickGaps.Length]) onsets.Add(t);
         return onsets;
     }
 

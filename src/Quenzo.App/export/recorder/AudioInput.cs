@@ -10,6 +10,11 @@ namespace Zentrec;
 /// </summary>
 /// <remarks>
 /// <para>
+/// On the song's own clock (<see cref="AudioClock"/>, what a recording of the scene's sound runs on)
+/// every block carries the length of the sound before it, and the pictures the sound before their
+/// frame: one clock, exact in real time too. On any other clock the rule below holds.
+/// </para>
+/// <para>
 /// The stamping rule: a block is stamped with the clock's reading when it arrives, plus the length of
 /// the blocks that arrived before it in the same engine frame while the clock read the same. A picture
 /// is stamped with the clock's reading at the end of its frame (<see cref="CameraInput"/>).
@@ -35,7 +40,9 @@ public sealed class AudioInput : IDisposable
 
     readonly IMediaRecorder mediaRecorder;
     readonly IClock clock;
-    readonly AudioInputAttachment attachment;
+    /// <summary>The input's own tap; none when the clock is the song's, which hands over every block stamped.</summary>
+    readonly AudioInputAttachment? attachment;
+    readonly AudioClock? songClock;
 
     readonly SampleBlockArrays _blocks = new();
     long _reading = long.MinValue;
@@ -51,6 +58,12 @@ public sealed class AudioInput : IDisposable
         if (mute) throw new NotSupportedException("an audio input cannot silence its player: the engine's sample taps only listen");
         this.mediaRecorder = mediaRecorder;
         this.clock = clock;
+        if (clock is AudioClock song)
+        {
+            songClock = song;
+            song.Listen(Commit);
+            return;
+        }
         attachment = audioSource.sceneObject.AddComponent<AudioInputAttachment>();
         attachment.Listen(audioSource, OnSampleBuffer);
     }
@@ -67,6 +80,11 @@ public sealed class AudioInput : IDisposable
         }
         var timestamp = reading + _samplesSinceReading * NanosecondsPerSecond / sampleRate;
         _samplesSinceReading += samples.Length / channels;
+        Commit(samples, channels, sampleRate, timestamp);
+    }
+
+    void Commit(ReadOnlySpan<float> samples, int channels, int sampleRate, long timestamp)
+    {
         var block = _blocks.For(samples.Length);
         samples.CopyTo(block);
         mediaRecorder.CommitSamples(block, timestamp);
@@ -76,6 +94,8 @@ public sealed class AudioInput : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        songClock?.Listen(null);
+        if (attachment == null) return;
         attachment.StopListening();
         if (!attachment.IsGone()) Objects.Destroy(attachment);
     }

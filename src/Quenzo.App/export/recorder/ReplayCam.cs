@@ -29,7 +29,8 @@ public sealed partial class ReplayCam : Component
     public AudioSource? microphoneSource;
     public AudioSource? slideshowMicroPhone;
     public MP4Recorder? videoRecorder;
-    public RealtimeClock? recordingClock;
+    /// <summary>The recording's time base: the recorded player's sound, or real time when the scene has no player to follow.</summary>
+    public IRecordingClock? recordingClock;
     public CameraInput? cameraInput;
     public AudioInput? audioInput;
     /// <summary>The file name of the current recording, as the encoder finally named it.</summary>
@@ -65,6 +66,12 @@ public sealed partial class ReplayCam : Component
     {
         if (ExportController.instance is not { isVideoTheme: true }) return;
         if (TemplateData.instance is { } record) ShowFinalPreview(record._themeRes.ToString());
+    }
+
+    /// <summary>Before the frame's sound is pulled, so the frame's picture carries the song's time at the frame's moment.</summary>
+    protected override void OnFrame()
+    {
+        if (IsRecording && recordingClock is AudioClock song) song.MarkFrame();
     }
 
     /// <summary>"Quenzo_Video_" and the local time as day, month, year, 12-hour hour, minute, second: 24 December 2026 at 20:30:15 is Quenzo_Video_241226_083015.mp4.</summary>
@@ -165,7 +172,7 @@ public sealed partial class ReplayCam : Component
             }
 
             Debug.Log("Start Rec from new plugins");
-            recordingClock = new RealtimeClock();
+            recordingClock = microphoneSource != null ? new AudioClock(microphoneSource) : new RealtimeClock();
             var output = AudioSystem.output;
             videoRecorder = new MP4Recorder(videoWidth, videoHeight, FrameRate,
                 recordMicrophone ? output.SampleRate : 0, recordMicrophone ? output.Channels : 0,
@@ -223,6 +230,7 @@ public sealed partial class ReplayCam : Component
         Debug.Log("Stop Recording File Name : " + fileName);
         audioInput?.Dispose();
         audioInput = null;
+        (recordingClock as IDisposable)?.Dispose();
         microphoneSource?.Stop();
         _picture?.Dispose();
         _picture = null;
