@@ -87,8 +87,8 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         _preview = new PreviewView(overlay);
         controls = new ControlPanel(overlay, catalog, _thumbnails);
         controls.AddAction("Themes", OpenGallery);
-        controls.AddAction("Photo", ChoosePhoto, () => themeShown);
-        controls.AddAction("Song", ChooseSong, () => themeShown);
+        controls.AddAction("Photo", ChoosePhoto);
+        controls.AddAction("Song", ChooseSong);
         controls.AddAction("Song times", ChooseSongTimes, () => SelectMusic.instance is { _myClip: not null } && themeShown);
         controls.AddAction("Texts", () => Post("SelectText", "OpenTextEditor", ""), () => themeShown);
         controls.AddAction("No watermark", () => WaterMark.instance?.OnClickToRemoveWaterMark(), () => themeShown);
@@ -286,12 +286,18 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     // ---- files
 
-    void ChoosePhoto() => ChooseFile("Choose a photo", ImageTypes, Environment.SpecialFolder.MyPictures, _session!.photo);
+    void ChoosePhoto() => ChooseFile("photo", ImageTypes, Environment.SpecialFolder.MyPictures, _session!.photo);
 
-    void ChooseSong() => ChooseFile("Choose a song", SongTypes, Environment.SpecialFolder.MyMusic, _session!.songPath);
+    void ChooseSong() => ChooseFile("song", SongTypes, Environment.SpecialFolder.MyMusic, _session!.songPath);
 
-    void ChooseFile(string title, IReadOnlySet<string> types, Environment.SpecialFolder usual, string? last)
+    void ChooseFile(string what, IReadOnlySet<string> types, Environment.SpecialFolder usual, string? last)
     {
+        if (!themeShown)
+        {
+            Refuse($"Choose a theme first: your {what} goes into the theme you choose.");
+            return;
+        }
+        var title = "Choose a " + what;
         var start = last is { } path && Path.GetDirectoryName(path) is { } folder && Directory.Exists(folder)
             ? folder
             : Environment.GetFolderPath(usual) is { Length: > 0 } special && Directory.Exists(special) ? special : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -6,13 +6,15 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>
 /// The window's own file chooser, which works wherever the window does: the folders and the files
 /// of one kind in a folder, a click (or the arrow keys and Enter) to open a folder or take a file,
-/// Backspace or ".." to go up, the wheel to scroll.
+/// Backspace or ".." to go up, the wheel to scroll; "All files" lists the other files too.
 /// </summary>
 sealed class FilePicker : HostCard
 {
     const string Up = "..";
     readonly List<HostButton> _rows = new();
     readonly HostButton _cancel;
+    readonly HostButton _allFiles;
+    bool _showAll;
     IReadOnlySet<string> _types = new HashSet<string>();
     Action<string>? _picked;
     string _folder = "";
@@ -24,6 +26,7 @@ sealed class FilePicker : HostCard
     public FilePicker(HostOverlay overlay) : base(overlay, "FilePicker")
     {
         _cancel = new HostButton(overlay, layer, "Cancel", "Cancel");
+        _allFiles = new HostButton(overlay, layer, "AllFiles", "All files");
     }
 
     /// <summary>The folder shown now.</summary>
@@ -36,6 +39,7 @@ sealed class FilePicker : HostCard
     {
         _types = types;
         _picked = picked;
+        _showAll = false;
         Open(title, "");
         Show(Directory.Exists(startFolder) ? startFolder : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }
@@ -49,7 +53,7 @@ sealed class FilePicker : HostCard
         {
             var info = new DirectoryInfo(_folder);
             _entries.AddRange(info.EnumerateDirectories().Where(d => !d.Name.StartsWith('.')).OrderBy(d => d.Name, StringComparer.OrdinalIgnoreCase).Select(d => (d.Name, d.FullName, true)));
-            _entries.AddRange(info.EnumerateFiles().Where(f => _types.Contains(f.Extension.ToLowerInvariant())).OrderBy(f => f.Name, StringComparer.OrdinalIgnoreCase).Select(f => (f.Name, f.FullName, false)));
+            _entries.AddRange(info.EnumerateFiles().Where(f => _showAll || _types.Contains(f.Extension.ToLowerInvariant())).OrderBy(f => f.Name, StringComparer.OrdinalIgnoreCase).Select(f => (f.Name, f.FullName, false)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +86,8 @@ sealed class FilePicker : HostCard
             _rows[i].label = (index == _selected ? "> " : "  ") + (entry.isFolder && entry.name != Up ? entry.name + "/" : entry.name);
             _rows[i].Place(new RectangleF(content.X, content.Y + i * (rowHeight + 2), content.Width, rowHeight), f);
         }
-        _cancel.Place(buttons, f);
+        _allFiles.label = _showAll ? "Only these" : "All files";
+        Row(buttons, f, _allFiles, _cancel);
     }
 
     protected override void Handle(InputState input)
@@ -90,6 +95,12 @@ sealed class FilePicker : HostCard
         if (_cancel.Clicked(input))
         {
             Close();
+            return;
+        }
+        if (_allFiles.Clicked(input))
+        {
+            _showAll = !_showAll;
+            Show(_folder);
             return;
         }
         if (input.wheel != 0) _first = Math.Clamp(_first - (int)MathF.Round(input.wheel * 3), 0, Math.Max(0, _entries.Count - _visibleRows));

@@ -44,7 +44,10 @@ sealed class HostButton
         bounds = window;
         _box.sceneObject.SetActive(window.Width > 0 && window.Height > 0);
         _overlay.Place(_box, window);
-        _label.fontSize = fontSize;
+        // A long label in a narrow button gets smaller rather than spill over its neighbours.
+        var room = window.Width - 6;
+        var width = _overlay.TextWidth(_label.text, fontSize);
+        _label.fontSize = width > room && width > 0 ? MathF.Max(8, fontSize * room / width) : fontSize;
         _box.color = enabled ? _color : _color with { a = 0.45f };
         _label.color = enabled ? LabelColor : LabelColor with { a = 0.5f };
     }
@@ -55,6 +58,11 @@ sealed class HostButton
         _box.sceneObject.SetActive(false);
     }
 
-    public bool Clicked(InputState input) =>
-        enabled && shown && input.mousePressedThisFrame && bounds.Contains(input.mousePosition.X, input.mousePosition.Y);
+    /// <summary>Whether this frame's click is on the button; a click acts once, so the button takes it.</summary>
+    public bool Clicked(InputState input)
+    {
+        if (!enabled || !shown || !input.mousePressedThisFrame || !bounds.Contains(input.mousePosition.X, input.mousePosition.Y)) return false;
+        input.mousePressedThisFrame = false;
+        return true;
+    }
 }

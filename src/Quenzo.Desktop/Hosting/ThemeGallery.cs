@@ -99,7 +99,11 @@ sealed class ThemeGallery
         for (var i = 0; i < _tiles.Count; i++)
         {
             if (i < DigitKeys.Length && input.keysPressed.Contains(DigitKeys[i])) return _tiles[i].theme;
-            if (visible && input.mousePressedThisFrame && _tiles[i].bounds.Contains(input.mousePosition.X, input.mousePosition.Y)) return _tiles[i].theme;
+            if (visible && input.mousePressedThisFrame && _tiles[i].bounds.Contains(input.mousePosition.X, input.mousePosition.Y))
+            {
+                input.mousePressedThisFrame = false;
+                return _tiles[i].theme;
+            }
         }
         return null;
     }
