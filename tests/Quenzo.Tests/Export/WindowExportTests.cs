@@ -113,7 +113,7 @@ public sealed class WindowExportTests : IDisposable
             && !Directory.EnumerateFiles(_data, ".*", SearchOption.AllDirectories).Any(f => f.Contains(".mp4")));
         for (var i = 0; i < 30; i++) _host.Frame();
 
-        Assert.Equal([first, second], Directory.EnumerateFiles(_gallery).Order());
+        Assert.Equal(new[] { first, second }.Order(), Directory.EnumerateFiles(_gallery).Order());
         Assert.Equal(ExportPanel.State.Hidden, _screens.exportState);
         Assert.True(ThemePlays(), "the theme stopped playing after the cancel");
         Assert.False(_host.runsFixedStep);
