@@ -63,8 +63,8 @@ public sealed class ImageRoadTests : IDisposable
         var pixel = (decoded.Rgba[at], decoded.Rgba[at + 1], decoded.Rgba[at + 2]);
         Assert.True(Math.Abs(pixel.Item1 - PhotoColour.r) + Math.Abs(pixel.Item2 - PhotoColour.g) + Math.Abs(pixel.Item3 - PhotoColour.b) < 40,
             $"the photo's window shows {pixel}, not the photo's {PhotoColour}");
-        // The still-image watermark: a light signature at the bottom's centre, its left end just left of the mark.
-        var signature = ((height - 37) * width + 242) * 4;
+        // The still-image watermark: a light signature in the top left corner, its left end just left of the mark.
+        var signature = (37 * width + 23) * 4;
         Assert.True(decoded.Rgba[signature] > 190 && decoded.Rgba[signature + 1] > 190 && decoded.Rgba[signature + 2] > 190,
             $"the watermark's signature should be light, not ({decoded.Rgba[signature]}, {decoded.Rgba[signature + 1]}, {decoded.Rgba[signature + 2]})");
     }

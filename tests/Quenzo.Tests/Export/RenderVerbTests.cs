@@ -86,11 +86,11 @@ public sealed class RenderVerbTests(FlashExport export) : IClassFixture<FlashExp
     }
 
     [RenderFact]
-    public void The_video_carries_the_watermark_in_its_bottom_right_corner()
+    public void The_video_carries_the_watermark_in_its_bottom_left_corner()
     {
         var frame = MediaProbe.DecodeFrames(export.video, FlashExport.Width, FlashExport.Height)[7];
         // The middle of the program's mark, white over the dark backdrop (the badge sits 16 units in from the corner of a picture 720 units wide).
-        var (x, y) = (FlashExport.Width - 95, FlashExport.Height - 26);
+        var (x, y) = (26, FlashExport.Height - 26);
         var i = (y * FlashExport.Width + x) * 3;
         Assert.True(frame[i] > 180 && frame[i + 1] > 180 && frame[i + 2] > 180, $"at ({x}, {y}) the picture is ({frame[i]}, {frame[i + 1]}, {frame[i + 2]}), not the white mark");
     }
