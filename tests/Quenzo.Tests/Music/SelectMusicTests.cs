@@ -128,6 +128,21 @@ public sealed class SelectMusicTests : IDisposable
 
     /// <summary>A 6-s song: a window that ends after it ends with it, one that starts after it names nothing and the whole song plays.</summary>
     [Theory]
+    [InlineData("")]
+    [InlineData("?0?5")]
+    public void An_empty_song_path_is_refused_as_naming_no_song_not_as_the_root_folder(string songData)
+    {
+        LoadThemeWithSong();
+        var clip = _scene.player.clip;
+
+        _scene.Send("SelectMusic", "LoadDripMusic", songData);
+        _scene.harness.Frames(2);
+
+        Assert.Same(clip, _scene.player.clip);
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.SongNotLoaded && f.message == "Song not loaded, nothing changed: no song file was named (the path is empty): pick a song");
+    }
+
+    [Theory]
     [InlineData("?2?10", 2f, 6f, false)]
     [InlineData("?8?12", 0f, 6f, true)]
     [InlineData("?6?7", 0f, 6f, true)]
