@@ -13,7 +13,7 @@ namespace Quenzo.Desktop.Hosting;
 /// </summary>
 sealed class ControlPanel
 {
-    const string Hints = "Drop a photo or a song on the window. Drag the photo to move it; the wheel sizes it, shift+wheel turns it (with ctrl, finely); F mirrors it; U / T: your photo / the theme's; E exports; Esc goes back.";
+    const string Hints = "Drop a photo or a song on the window. Drag the photo to move it; the wheel sizes it, shift+wheel turns it (with ctrl, finely); F mirrors it; U / T: your photo / the theme's; N edits the texts; W leaves the watermark out; E exports; Esc goes back.";
 
     readonly HostOverlay _overlay;
     readonly SceneObject _layer;

@@ -91,7 +91,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         controls.AddAction("Song", ChooseSong);
         controls.AddAction("Song times", ChooseSongTimes, () => SelectMusic.instance is { _myClip: not null } && themeShown);
         controls.AddAction("Texts", () => Post("SelectText", "OpenTextEditor", ""), () => themeShown);
-        controls.AddAction("No watermark", () => WaterMark.instance?.OnClickToRemoveWaterMark(), () => themeShown);
+        controls.AddAction("No mark", () => WaterMark.instance?.OnClickToRemoveWaterMark(), () => themeShown);
         controls.AddAction("Video", PressExport, () => themeShown, accent: true);
         _exportPanel = new ExportPanel(overlay);
         _exportDialog = new ExportDialog(overlay, ExportChosen, ExportDialogLeft);
