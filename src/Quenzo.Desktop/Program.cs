@@ -8,6 +8,8 @@ static class Program
 
     static int Main(string[] args)
     {
+        Hosting.ProcessStop.Listen();
+        Hosting.ProcessStop.WatchParent();
         if (args is ["--help" or "-h" or "help"] or [])
         {
             if (args.Length == 0) return Run(Verbs[0], args, args);

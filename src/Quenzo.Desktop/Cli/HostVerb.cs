@@ -40,7 +40,8 @@ sealed class HostVerb : IVerb
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
         Debug.EchoToStandardError(false);
         var bridge = new StdioBridge(Console.In, Console.Out, log);
-        using var host = new DesktopHost(new HostOptions { fixedStep = fixedStep, hiddenWindow = headless, legacyRecorder = legacyRecorder }, bridge);
-        return bridge.Run(host);
+        using var host = new DesktopHost(new HostOptions { fixedStep = fixedStep, hiddenWindow = headless, legacyRecorder = legacyRecorder, stopping = ProcessStop.token }, bridge);
+        var served = bridge.Run(host);
+        return ProcessStop.requested ? ProcessStop.exitCode : served;
     }
 }

@@ -54,7 +54,7 @@ sealed class PlayVerb : IVerb
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop");
         using var screens = new DesktopScreens();
-        using var host = new DesktopHost(new HostOptions(), screens);
+        using var host = new DesktopHost(new HostOptions { stopping = ProcessStop.token }, screens);
         screens.Attach(host, catalog, showBeats);
         var slideshows = new SlideshowScreens(screens, catalog, host);
         screens.ThemeSentBy(shown);
@@ -74,7 +74,7 @@ sealed class PlayVerb : IVerb
         }
         if (song is { } picked)
             screens.SendWhen(themePlays, "SelectMusic", "LoadDripMusic", picked.Format());
-        while (!host.closeRequested) host.Frame();
-        return 0;
+        while (!host.closeRequested && !ProcessStop.requested) host.Frame();
+        return ProcessStop.requested ? ProcessStop.exitCode : 0;
     }
 }

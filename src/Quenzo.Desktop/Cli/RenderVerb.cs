@@ -91,13 +91,26 @@ sealed class RenderVerb : IVerb
 
         Debug.EchoToStandardError(false);
         var screens = image ? new BatchScreens(width, new GalleryFolder(), gallery) : new BatchScreens(width, gallery);
-        // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
-        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180, legacyRecorder = legacyRecorder }, screens);
-        screens.Attach(host);
-        var export = new BatchExport(host, screens);
         var progress = ProgressBar.ForStandardError();
-        export.Progress += (done, total) => progress.Report(done / total);
-        var path = export.Run(request);
+        string? path = null;
+        // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
+        using (var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180, legacyRecorder = legacyRecorder, stopping = ProcessStop.token }, screens))
+        {
+            screens.Attach(host);
+            var export = new BatchExport(host, screens);
+            export.Progress += (done, total) => progress.Report(done / total);
+            try { path = export.Run(request); }
+            catch (Exception) when (ProcessStop.requested)
+            {
+                // Whatever failed as the signal came (ffmpeg gets it too) failed because of it.
+                screens.road.WaitForWork();
+            }
+        }
+        if (path == null)
+        {
+            progress.Finish($"quenzo render: {ProcessStop.reason}: the export was stopped and its unfinished files deleted; no video was saved");
+            return ProcessStop.exitCode;
+        }
         progress.Report(1);
         progress.Finish("quenzo render: saved");
         Console.WriteLine(path);

@@ -31,10 +31,10 @@ sealed class WindowVerb : IVerb
             throw new UsageException("there is no display to open a window on; run on a desktop, or use `./quenzo host --stdio --headless`");
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         using var screens = new DesktopScreens();
-        using var host = new DesktopHost(new HostOptions(), screens);
+        using var host = new DesktopHost(new HostOptions { stopping = ProcessStop.token }, screens);
         screens.Attach(host, catalog, showBeats);
         _ = new SlideshowScreens(screens, catalog, host);
-        while (!host.closeRequested) host.Frame();
-        return 0;
+        while (!host.closeRequested && !ProcessStop.requested) host.Frame();
+        return ProcessStop.requested ? ProcessStop.exitCode : 0;
     }
 }

@@ -44,6 +44,7 @@ public sealed class GalleryFolder
         try
         {
             Directory.CreateDirectory(FolderPath);
+            UniqueFile.DeleteAbandoned(FolderPath);
             string probe;
             using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, "write-check", ".part"))
                 probe = reserved.Path;
@@ -57,34 +58,51 @@ public sealed class GalleryFolder
 
     /// <summary>
     /// Moves a finished file into the gallery under its own name, or the first free "name (2).mp4"… there, and
-    /// returns its new path. The file is hidden until it is complete, also when the move has to copy across disks.
+    /// returns its new path. On the same file system that is one rename; from another one the file is copied under a
+    /// hidden name, held open until it has its final name, so that a run killed half-way leaves only a hidden file,
+    /// which the next run's sweep of the gallery removes.
     /// </summary>
+    /// <param name="stopping">Once cancelled, a copy ends before the video takes its name, and the copy is deleted.</param>
     /// <exception cref="FileNotFoundException">The file is missing.</exception>
-    public string MoveIntoGallery(string path)
+    /// <exception cref="IOException">The move failed; the message says where the video is kept.</exception>
+    public string MoveIntoGallery(string path, CancellationToken stopping = default)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"the file \"{path}\" does not exist", path);
-        string fileName = Path.GetFileName(path);
-        string? staging = null;
+        string target = Path.Combine(FolderPath, Path.GetFileName(path));
         try
         {
             Directory.CreateDirectory(FolderPath);
-            // Let go of the name at once: a move across disks copies into the file under a lock of its own. Nothing
-            // clears temporaries in the gallery, so the hold is not needed.
-            using (ReservedFile reserved = UniqueFile.Reserve(FolderPath, fileName, ".part"))
-                staging = reserved.Path;
-            File.Move(path, staging, overwrite: true);
-            return UniqueFile.MoveWithoutReplacing(staging, Path.Combine(FolderPath, fileName));
+            UniqueFile.DeleteAbandoned(FolderPath);
+            stopping.ThrowIfCancellationRequested();
+            return UniqueFile.RenameWithoutReplacing(path, target) ?? CopyIntoGallery(path, target, stopping);
         }
-        catch (Exception e) when (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(path))
         {
-            // The source is only gone once the staging file holds all of it, so deleting the staging copy loses nothing.
-            if (staging != null)
-                UniqueFile.DeleteIfPresent(staging);
-            if (e is IOException or UnauthorizedAccessException)
-                throw new IOException($"{Path.GetFileName(path)} could not be moved into \"{FolderPath}\" ({e.Message}); it is kept at {path}", e);
-            throw;
+            throw new IOException($"{Path.GetFileName(path)} could not be moved into \"{FolderPath}\" ({e.Message}); it is kept at {path}", e);
         }
+    }
+
+    /// <summary>The move from another file system; the source goes only once the gallery holds all of it under its name.</summary>
+    internal string CopyIntoGallery(string path, string target, CancellationToken stopping)
+    {
+        string moved;
+        using (ReservedFile staging = UniqueFile.Reserve(FolderPath, Path.GetFileName(path), ".part"))
+        {
+            try
+            {
+                staging.CopyFrom(path);
+                stopping.ThrowIfCancellationRequested();
+                moved = UniqueFile.MoveWithoutReplacing(staging.Path, target);
+            }
+            catch
+            {
+                UniqueFile.DeleteIfPresent(staging.Path);
+                throw;
+            }
+        }
+        File.Delete(path);
+        return moved;
     }
 
     /// <summary>

@@ -44,7 +44,8 @@ internal static partial class UniqueFile
 
     /// <summary>
     /// Deletes the hidden video temporaries in <paramref name="folder"/> that no running recording holds: what a run
-    /// that was killed or crashed left behind. Only for folders of the program's own, never the gallery.
+    /// that was killed or crashed left behind. Safe in the gallery too: only the hidden names this program gives are
+    /// looked at, and a copy into the gallery holds its temporary as a recording does.
     /// </summary>
     public static void DeleteAbandoned(string folder)
     {
@@ -75,6 +76,12 @@ internal static partial class UniqueFile
     /// </summary>
     public static string MoveWithoutReplacing(string source, string desiredPath) => FreeName.Move(source, desiredPath);
 
+    /// <summary>
+    /// <see cref="MoveWithoutReplacing"/> from any folder of the same file system, as one rename; null, with nothing
+    /// moved, when <paramref name="source"/> is on another file system and the move would have to copy.
+    /// </summary>
+    public static string? RenameWithoutReplacing(string source, string desiredPath) => FreeName.Rename(source, desiredPath);
+
     public static void DeleteIfPresent(string path)
     {
         try
@@ -96,6 +103,14 @@ internal static partial class UniqueFile
 internal sealed class ReservedFile(string path, FileStream hold) : IDisposable
 {
     public string Path { get; } = path;
+
+    /// <summary>Writes <paramref name="source"/>'s bytes into the held file, all the way to the disk.</summary>
+    public void CopyFrom(string source)
+    {
+        using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16))
+            input.CopyTo(hold);
+        hold.Flush(flushToDisk: true);
+    }
 
     public void Dispose() => hold.Dispose();
 }

@@ -194,10 +194,14 @@ sealed class BatchExport
         }
     }
 
+    /// <exception cref="OperationCanceledException">The program is asked to end; what was recorded is deleted by then or soon.</exception>
     void Step()
     {
+        _host.options.stopping.ThrowIfCancellationRequested();
         _host.Frame();
         _host.SettleUiThread();
+        // A signal to the whole group also ends ffmpeg, and the recording fails with it: the stop is what happened.
+        _host.options.stopping.ThrowIfCancellationRequested();
         if (Volatile.Read(ref _failure) is { } failure) throw new InvalidOperationException(failure);
     }
 

@@ -29,7 +29,7 @@ sealed class BatchScreens(int exportWidth, GalleryFolder gallery, GalleryFolder?
     public void Attach(DesktopHost host)
     {
         _host = host;
-        _road = new VideoRoad(host.player, gallery);
+        _road = new VideoRoad(host.player, gallery, stopping: host.options.stopping);
     }
 
     /// <summary>The values the scene's text editor last opened with ("EditInput").</summary>

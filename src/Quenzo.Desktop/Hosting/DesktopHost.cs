@@ -52,7 +52,7 @@ public sealed class DesktopHost : IDisposable
         HostRuntime.Register(new PluginClass(sink));
         HostRuntime.Register(new PlayerClass(activity));
         HostRuntime.Register(activityClass);
-        _recorderClasses = RecorderHostClasses.Register();
+        _recorderClasses = RecorderHostClasses.Register(stopping: options.stopping);
         Text.defaultFont = (Font)_resources.Load("fonts/DejaVuSans.ttf", typeof(Font));
         AppComponents.Register();
         LoadMainScene();

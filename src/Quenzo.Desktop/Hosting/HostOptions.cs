@@ -24,4 +24,7 @@ public sealed record HostOptions
     /// <summary>A 9:16 phone shape that fits a 1080-pixel-high display with room for the desktop's bars.</summary>
     public int windowWidth { get; init; } = 450;
     public int windowHeight { get; init; } = 800;
+
+    /// <summary>Cancelled when the program is asked to end early: recordings are abandoned and their files deleted at once.</summary>
+    public CancellationToken stopping { get; init; }
 }

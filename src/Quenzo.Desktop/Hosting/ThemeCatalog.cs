@@ -43,7 +43,7 @@ public sealed class ThemeCatalog
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            throw new InvalidDataException($"{path} is not a valid theme catalogue: {e.Message}", e);
+            throw new InvalidDataException($"{path} is not a valid theme catalogue: {(e is JsonException json ? Engine.Serialization.JsonSyntax.Describe(json) : e.Message)}", e);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class VideoRoad
     readonly HostMessageQueue _messages;
     readonly GalleryFolder _gallery;
     readonly FfmpegLocator _ffmpeg;
+    readonly CancellationToken _stopping;
     readonly ConcurrentDictionary<string, string> _galleryPaths = new(StringComparer.Ordinal);
     readonly Lock _gate = new();
     string _preparedSong = "";
@@ -32,11 +33,13 @@ public sealed class VideoRoad
     string? _refreshedPath;
     Task _work = Task.CompletedTask;
 
-    public VideoRoad(Player player, GalleryFolder gallery, FfmpegLocator? ffmpeg = null)
+    /// <param name="stopping">Once cancelled, the file work stops and deletes the video it was finishing, wherever it was.</param>
+    public VideoRoad(Player player, GalleryFolder gallery, FfmpegLocator? ffmpeg = null, CancellationToken stopping = default)
     {
         _messages = player.messages;
         _gallery = gallery;
         _ffmpeg = ffmpeg ?? FfmpegLocator.FromEnvironment();
+        _stopping = stopping;
     }
 
     public string galleryFolder => _gallery.FolderPath;
@@ -73,10 +76,12 @@ public sealed class VideoRoad
             case "createVideo":
                 var song = Text(args, 0);
                 if (song.Length == 0) lock (_gate) song = _preparedSong;
-                Start(() => AddSongAndPublish(song, Path.Combine(Text(args, 1), Text(args, 2))));
+                var silent = Path.Combine(Text(args, 1), Text(args, 2));
+                Start(silent, () => AddSongAndPublish(song, silent));
                 return true;
             case "WithAudiocreateVideo":
-                Start(() => Publish(Path.Combine(Text(args, 0), Text(args, 1))));
+                var recording = Path.Combine(Text(args, 0), Text(args, 1));
+                Start(recording, () => Publish(recording));
                 return true;
             case "RefressGellary":
                 _refreshedPath = _galleryPaths.GetValueOrDefault(Text(args, 0));
@@ -89,7 +94,7 @@ public sealed class VideoRoad
         }
     }
 
-    /// <summary>Waits until the file work started so far is done (a batch run before it exits).</summary>
+    /// <summary>Waits until the file work started so far is done (a batch run before it exits); once the program is stopping, that is soon.</summary>
     public void WaitForWork()
     {
         Task work;
@@ -97,17 +102,24 @@ public sealed class VideoRoad
         work.Wait();
     }
 
-    void Start(Func<Task> finish)
+    void Start(string recording, Func<Task> finish)
     {
-        lock (_gate) _work = _work.ContinueWith(_ => Finish(finish), TaskScheduler.Default).Unwrap();
+        lock (_gate) _work = _work.ContinueWith(_ => Finish(recording, finish), TaskScheduler.Default).Unwrap();
     }
 
-    async Task Finish(Func<Task> finish)
+    async Task Finish(string recording, Func<Task> finish)
     {
         try
         {
+            _stopping.ThrowIfCancellationRequested();
             await finish().ConfigureAwait(false);
             _messages.Post("AddAudioLoding", "addAudioSuccess", "");
+        }
+        catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
+        {
+            // The program is ending before the video reached the gallery: no finished video may be left of it.
+            UniqueFile.DeleteIfPresent(recording);
+            Debug.Log("The video was abandoned as the program ended: " + recording);
         }
         catch (Exception e)
         {
@@ -134,7 +146,7 @@ public sealed class VideoRoad
 
     Task Publish(string recording)
     {
-        var galleryPath = _gallery.MoveIntoGallery(recording);
+        var galleryPath = _gallery.MoveIntoGallery(recording, _stopping);
         _galleryPaths[Path.GetFileName(recording)] = galleryPath;
         Debug.Log("Video in the gallery: " + galleryPath);
         return Task.CompletedTask;
@@ -149,16 +161,27 @@ public sealed class VideoRoad
         var (songPath, start, end) = (song.path, song.hasWindow ? song.start : 0, song.hasWindow ? song.end : WholeSongSeconds);
         var muxFolder = Path.Combine(Path.GetDirectoryName(recording)!, MuxFolderName);
         string muxed;
-        try { muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording))).ConfigureAwait(false); }
+        try { muxed = await new SongMuxer(_ffmpeg).MuxAsync(recording, songPath, start, end, Path.Combine(muxFolder, Path.GetFileName(recording)), _stopping).ConfigureAwait(false); }
         catch (FfmpegException e)
         {
             RemoveIfEmpty(muxFolder);
             throw new FfmpegException($"{e.Message}; the video without its song is kept at {recording}", e);
         }
+        catch (OperationCanceledException)
+        {
+            RemoveIfEmpty(muxFolder);
+            throw;
+        }
         // The silent recording goes first: the gallery may be this very folder, and the video takes the recording's name.
         File.Delete(recording);
-        var galleryPath = _gallery.MoveIntoGallery(muxed);
-        RemoveIfEmpty(muxFolder);
+        string galleryPath;
+        try { galleryPath = _gallery.MoveIntoGallery(muxed, _stopping); }
+        catch (OperationCanceledException)
+        {
+            UniqueFile.DeleteIfPresent(muxed);
+            throw;
+        }
+        finally { RemoveIfEmpty(muxFolder); }
         _galleryPaths[Path.GetFileName(recording)] = galleryPath;
         Debug.Log("Video with its song in the gallery: " + galleryPath);
     }

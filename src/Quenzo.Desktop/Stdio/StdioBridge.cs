@@ -58,8 +58,14 @@ public sealed class StdioBridge : ICalloutSink
             w.WriteEndArray();
         });
 
-    /// <summary>Runs until a quit command, the end of input, or a closed window. Returns the exit code.</summary>
+    /// <summary>Runs until a quit command, the end of input, a closed window, or the host's stop. Returns the exit code.</summary>
     public int Run(DesktopHost host)
+    {
+        try { return Serve(host); }
+        catch (OperationCanceledException) when (host.options.stopping.IsCancellationRequested) { return 1; }
+    }
+
+    int Serve(DesktopHost host)
     {
         _host = host;
         var lines = new BlockingCollection<string?>();
@@ -84,7 +90,7 @@ public sealed class StdioBridge : ICalloutSink
                     continue;
                 }
             }
-            else line = lines.Take();
+            else line = lines.Take(host.options.stopping);
             if (line == null) break;
             lineNo++;
             if (ReferenceEquals(line, BoundedLineReader.TooLong)) Error(lineNo, $"the line is longer than {MaxLineChars} characters, the most a line may have; it was skipped");
@@ -96,7 +102,8 @@ public sealed class StdioBridge : ICalloutSink
 
     void Step()
     {
-        _host!.Frame();
+        _host!.options.stopping.ThrowIfCancellationRequested();
+        _host.Frame();
         _host.SettleUiThread();
     }
 

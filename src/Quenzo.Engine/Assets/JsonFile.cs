@@ -39,7 +39,7 @@ internal sealed class JsonFile(string file, List<TreeProblem> problems)
         try { return JsonDocument.Parse(text, Options); }
         catch (JsonException e)
         {
-            Problem("", null, $"not valid JSON: {e.Message}");
+            Problem("", null, JsonSyntax.Describe(e));
             return null;
         }
     }

@@ -1,15 +1,17 @@
 namespace Quenzo.Engine.Logging;
 
 /// <summary>
-/// The engine's plain-text debug log. Every line goes to standard error, to the log file
-/// in the app data folder once one is opened, and to any listener (the stdio bridge
-/// forwards lines to its host). Safe to call from any thread.
+/// The engine's plain-text debug log. Every line goes to the log file in the app data folder
+/// once one is opened, and to any listener (the stdio bridge forwards lines to its host);
+/// standard error, which a person reads, gets the warnings and errors, and the rest only
+/// when asked for everything. Safe to call from any thread.
 /// </summary>
 public static class Debug
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
     static bool _toStandardError = true;
+    static bool _everythingToStandardError;
 
     /// <summary>Raised after a line was written; the argument is the line without a timestamp.</summary>
     public static event Action<string>? LineWritten;
@@ -24,10 +26,15 @@ public static class Debug
         }
     }
 
-    /// <summary>Standard error is on by default; the stdio bridge and the tests turn it off.</summary>
-    public static void EchoToStandardError(bool on)
+    /// <summary>Standard error gets warnings and errors by default; the stdio bridge and the tests turn it off.</summary>
+    /// <param name="everything">The ordinary lines too (--verbose).</param>
+    public static void EchoToStandardError(bool on, bool everything = false)
     {
-        lock (Gate) _toStandardError = on;
+        lock (Gate)
+        {
+            _toStandardError = on;
+            _everythingToStandardError = everything;
+        }
     }
 
     public static void CloseFile()
@@ -39,18 +46,18 @@ public static class Debug
         }
     }
 
-    public static void Log(object? message) => Write(message?.ToString() ?? "Null");
+    public static void Log(object? message) => Write(message?.ToString() ?? "Null", problem: false);
 
-    public static void LogError(object? message) => Write(message?.ToString() ?? "Null");
+    public static void LogError(object? message) => Write(message?.ToString() ?? "Null", problem: true);
 
-    public static void LogException(Exception e) => Write(e.ToString());
+    public static void LogException(Exception e) => Write(e.ToString(), problem: true);
 
-    static void Write(string line)
+    static void Write(string line, bool problem)
     {
         lock (Gate)
         {
             _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-            if (_toStandardError) Console.Error.WriteLine(line);
+            if (_toStandardError && (problem || _everythingToStandardError)) Console.Error.WriteLine(line);
         }
         LineWritten?.Invoke(line);
     }

@@ -50,6 +50,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             {
                 // Raylib writes its log on standard output, which the stdio bridge owns: errors only.
                 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                AlsaMessages.RouteToLog();
                 Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady())
                 {

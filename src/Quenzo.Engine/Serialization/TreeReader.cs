@@ -42,7 +42,7 @@ public sealed class TreeReader
         var reader = new TreeReader(file, assets, sceneFile);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, DocumentOptions); }
-        catch (JsonException e) { throw new TreeLoadException([new TreeProblem(file, "", null, $"not valid JSON: {e.Message}")]); }
+        catch (JsonException e) { throw new TreeLoadException([new TreeProblem(file, "", null, JsonSyntax.Describe(e))]); }
         using (doc)
         {
             var root = reader.ReadObject(doc.RootElement, "", 0);

@@ -9,6 +9,7 @@ namespace Quenzo.Engine.Storage;
 public static partial class FreeName
 {
     const int AlreadyExists = 17; // EEXIST on Linux and macOS
+    const int CrossDevice = 18; // EXDEV on Linux and macOS
 
     static readonly Lock CheckedMoveGate = new();
 
@@ -16,7 +17,15 @@ public static partial class FreeName
     /// Renames <paramref name="source"/> to <paramref name="desiredPath"/>, or to the first free numbered variant of it,
     /// and returns the name it got. The source must be in the same folder as the target so the rename is atomic.
     /// </summary>
-    public static string Move(string source, string desiredPath)
+    public static string Move(string source, string desiredPath) => MoveToFirstFree(source, desiredPath, renameOnly: false)!;
+
+    /// <summary>
+    /// <see cref="Move"/> from any folder of the same file system, as one rename; null, with nothing moved, when
+    /// <paramref name="source"/> is on another file system and the move would have to copy.
+    /// </summary>
+    public static string? Rename(string source, string desiredPath) => MoveToFirstFree(source, desiredPath, renameOnly: true);
+
+    static string? MoveToFirstFree(string source, string desiredPath, bool renameOnly)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(desiredPath))!;
         string stem = Path.GetFileNameWithoutExtension(desiredPath);
@@ -25,13 +34,20 @@ public static partial class FreeName
         {
             string candidate = number == 1 ? Path.Combine(folder, stem + extension)
                 : Path.Combine(folder, $"{stem} ({number}){extension}");
-            if (TryMoveToFreeName(source, candidate))
-                return candidate;
+            switch (TryMoveToFreeName(source, candidate, renameOnly))
+            {
+                case Outcome.Moved:
+                    return candidate;
+                case Outcome.OnAnotherFileSystem:
+                    return null;
+            }
         }
     }
 
+    enum Outcome { Moved, NameTaken, OnAnotherFileSystem }
+
     /// <summary>Moves the file unless the destination exists, deciding both in one step.</summary>
-    static bool TryMoveToFreeName(string source, string destination)
+    static Outcome TryMoveToFreeName(string source, string destination, bool renameOnly)
     {
         // The runtime's no-overwrite move checks first and renames after, so two files finishing together
         // could both find a name free. A hard link fails atomically when the name is taken.
@@ -40,11 +56,14 @@ public static partial class FreeName
             if (link(source, destination) == 0)
             {
                 File.Delete(source);
-                return true;
+                return Outcome.Moved;
             }
 
-            if (Marshal.GetLastPInvokeError() == AlreadyExists)
-                return false;
+            int error = Marshal.GetLastPInvokeError();
+            if (error == AlreadyExists)
+                return Outcome.NameTaken;
+            if (error == CrossDevice && renameOnly)
+                return Outcome.OnAnotherFileSystem;
         }
 
         // Windows moves without replacing atomically; a Unix file system without hard links (FAT on a stick) gets
@@ -54,11 +73,11 @@ public static partial class FreeName
             try
             {
                 File.Move(source, destination, overwrite: false);
-                return true;
+                return Outcome.Moved;
             }
             catch (IOException) when (File.Exists(destination) || Directory.Exists(destination))
             {
-                return false;
+                return Outcome.NameTaken;
             }
         }
     }

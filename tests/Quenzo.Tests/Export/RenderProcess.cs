@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quenzo.Tests.Export;
@@ -10,11 +11,13 @@ internal sealed record RenderResult(int exitCode, string standardOutput, string 
 /// `./quenzo render` as a person runs it: the program built beside this assembly, in a process of
 /// its own, with a Quenzo folder (QUENZO_HOME) and a data folder (QUENZO_DATA_DIR) of the caller's.
 /// </summary>
-internal sealed class RenderProcess : IDisposable
+internal sealed partial class RenderProcess : IDisposable
 {
     readonly Process _process;
     readonly StringBuilder _output = new();
     readonly StringBuilder _errors = new();
+
+    readonly CountdownEvent _outputsEnded = new(2);
 
     RenderProcess(Process process)
     {
@@ -28,17 +31,22 @@ internal sealed class RenderProcess : IDisposable
     public int id => _process.Id;
 
     /// <param name="environment">Variables to set (a null value removes one) on top of QUENZO_HOME and QUENZO_DATA_DIR.</param>
-    public static RenderProcess Start(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="verb">The command: render, or another one of the program's.</param>
+    /// <param name="ownGroup">In a process group (and session) of its own, as a shell's job is, so that the group can be signalled.</param>
+    /// <param name="input">Lines for standard input, which stays open after them; without any it is closed at once.</param>
+    public static RenderProcess Start(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
+        string verb = "render", bool ownGroup = false, IEnumerable<string>? input = null)
     {
-        var startInfo = new ProcessStartInfo("dotnet")
+        var startInfo = new ProcessStartInfo(ownGroup ? "setsid" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (ownGroup) startInfo.ArgumentList.Add("dotnet");
         startInfo.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quenzo.dll"));
-        startInfo.ArgumentList.Add("render");
+        startInfo.ArgumentList.Add(verb);
         foreach (var argument in arguments) startInfo.ArgumentList.Add(argument);
         startInfo.Environment["QUENZO_HOME"] = quenzoHome;
         startInfo.Environment["QUENZO_DATA_DIR"] = dataFolder;
@@ -46,7 +54,12 @@ internal sealed class RenderProcess : IDisposable
             if (value == null) startInfo.Environment.Remove(name);
             else startInfo.Environment[name] = value;
         var process = Process.Start(startInfo)!;
-        process.StandardInput.Close();
+        if (input == null) process.StandardInput.Close();
+        else
+        {
+            foreach (var line in input) process.StandardInput.WriteLine(line);
+            process.StandardInput.Flush();
+        }
         return new RenderProcess(process);
     }
 
@@ -54,6 +67,12 @@ internal sealed class RenderProcess : IDisposable
     {
         using var render = Start(quenzoHome, dataFolder, arguments, environment);
         return render.WaitForExit();
+    }
+
+    /// <summary>What standard output has said so far.</summary>
+    public string outputSoFar
+    {
+        get { lock (_output) return _output.ToString(); }
     }
 
     /// <summary>What standard error has said so far.</summary>
@@ -68,6 +87,17 @@ internal sealed class RenderProcess : IDisposable
         lock (_output) lock (_errors) return new RenderResult(_process.ExitCode, _output.ToString(), _errors.ToString());
     }
 
+    /// <summary>
+    /// <see cref="WaitForExit()"/>, failing after two minutes instead of waiting for good, also for the end of its
+    /// output, which a process it left behind would hold open.
+    /// </summary>
+    public RenderResult WaitForExitOrFail()
+    {
+        Assert.True(_process.WaitForExit(TimeSpan.FromMinutes(2)), "the program did not end:\n" + errorsSoFar);
+        Assert.True(_outputsEnded.Wait(TimeSpan.FromMinutes(2)), "the program ended, but something it started still holds its output open");
+        lock (_output) lock (_errors) return new RenderResult(_process.ExitCode, _output.ToString(), _errors.ToString());
+    }
+
     /// <summary>Ends the program at once, with the ffmpeg processes it started, as a power cut or `kill -9` would.</summary>
     public void Kill()
     {
@@ -75,9 +105,58 @@ internal sealed class RenderProcess : IDisposable
         _process.WaitForExit();
     }
 
-    static void Append(StringBuilder text, string? line)
+    /// <summary>Sends a signal, by its number, to the program or to its whole group (started with <c>ownGroup</c>).</summary>
+    public void Signal(int signalNumber, bool toGroup = false) =>
+        Assert.Equal(0, kill(toGroup ? -_process.Id : _process.Id, signalNumber));
+
+    /// <summary>Waits until <paramref name="done"/> holds, failing with what the program said after two minutes.</summary>
+    public void WaitFor(Func<bool> done, string what) => WaitUntil(done, () => $"{what} did not happen:\n{errorsSoFar}");
+
+    /// <summary>Waits until <paramref name="done"/> holds; after two minutes, fails saying why.</summary>
+    public static void WaitUntil(Func<bool> done, Func<string> failure)
     {
-        if (line == null) return;
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(2), failure());
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>
+    /// The live processes whose environment names <paramref name="dataFolder"/> as the data folder: a program
+    /// started with it, and everything that program started, Xvfb and ffmpeg included.
+    /// </summary>
+    public static List<(int pid, string commandLine)> ProcessesOf(string dataFolder)
+    {
+        var marker = "QUENZO_DATA_DIR=" + dataFolder;
+        var found = new List<(int, string)>();
+        foreach (var folder in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            try
+            {
+                if (File.ReadAllText(Path.Combine(folder, "environ")).Split('\0').Contains(marker))
+                    found.Add((pid, File.ReadAllText(Path.Combine(folder, "cmdline")).Replace('\0', ' ').Trim()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Ended meanwhile, or not ours to read.
+            }
+        }
+        return found;
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int kill(int pid, int signal);
+
+    void Append(StringBuilder text, string? line)
+    {
+        if (line == null)
+        {
+            _outputsEnded.Signal();
+            return;
+        }
         lock (text) text.AppendLine(line);
     }
 

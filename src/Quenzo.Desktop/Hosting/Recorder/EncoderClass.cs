@@ -8,13 +8,24 @@ namespace Quenzo.Desktop.Hosting.Recorder;
 /// bit rate (bits per second), keyframe interval (seconds), sample rate and channel count (0 and 0
 /// for a video without sound). It owns every encoder it made until that one has reported its file.
 /// </summary>
-internal sealed class EncoderClass(FfmpegLocator? locator) : HostClass(Name), IDisposable
+internal sealed class EncoderClass : HostClass, IDisposable
 {
     public const string Name = "com.pellarin.framewell.MP4Recorder";
     const string Constructor = "MP4Recorder";
 
     readonly Lock _gate = new();
     readonly HashSet<HostEncoder> _live = new();
+    readonly FfmpegLocator? _locator;
+    readonly CancellationToken _stopping;
+    readonly CancellationTokenRegistration _onStop;
+
+    /// <param name="stopping">Once cancelled, every recording is abandoned at once, also one being finished, and none starts.</param>
+    public EncoderClass(FfmpegLocator? locator, CancellationToken stopping) : base(Name)
+    {
+        _locator = locator;
+        _stopping = stopping;
+        _onStop = stopping.Register(AbandonAll);
+    }
 
     public override HostObject New(params object?[] args)
     {
@@ -32,7 +43,7 @@ internal sealed class EncoderClass(FfmpegLocator? locator) : HostClass(Name), ID
             // The read-back delivers the top row first.
             Orientation = FrameOrientation.TopDown,
         };
-        var encoder = new HostEncoder(this, format, locator);
+        var encoder = new HostEncoder(this, format, _locator, _stopping);
         lock (_gate) _live.Add(encoder);
         return encoder;
     }
@@ -47,11 +58,20 @@ internal sealed class EncoderClass(FfmpegLocator? locator) : HostClass(Name), ID
         lock (_gate) _live.Remove(encoder);
     }
 
-    /// <summary>Finishes the recordings that were asked to finish and abandons the ones still running.</summary>
+    /// <summary>Finishes the recordings that were asked to finish and abandons the ones still running; abandons them all once the program is stopping.</summary>
     public void Dispose()
     {
-        HostEncoder[] live;
-        lock (_gate) live = [.. _live];
-        foreach (var encoder in live) encoder.Shutdown();
+        _onStop.Dispose();
+        foreach (var encoder in Live()) encoder.Shutdown();
+    }
+
+    void AbandonAll()
+    {
+        foreach (var encoder in Live()) encoder.Abandon();
+    }
+
+    HostEncoder[] Live()
+    {
+        lock (_gate) return [.. _live];
     }
 }

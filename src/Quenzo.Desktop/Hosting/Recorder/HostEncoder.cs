@@ -12,7 +12,7 @@ namespace Quenzo.Desktop.Hosting.Recorder;
 /// (the next free name when the one asked for is taken). A recording that cannot be finished has no
 /// file to report to the scene: it is logged, and reported to the host through its encoder class.
 /// </summary>
-internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format, FfmpegLocator? locator) : HostObject
+internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format, FfmpegLocator? locator, CancellationToken stopping) : HostObject
 {
     readonly Lock _gate = new();
     Mp4Encoder? _encoder;
@@ -50,6 +50,7 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
         lock (_gate)
         {
             if (_encoder != null || _stopped) throw new HostBridgeException("startRecording: this recorder has already recorded");
+            if (stopping.IsCancellationRequested) throw new HostBridgeException("startRecording: the program is ending");
             _encoder = new Mp4Encoder(format with { OutputPath = path }, locator);
             _callback = callback;
         }
@@ -108,6 +109,13 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
             {
                 encoder.Dispose();
             }
+            if (stopping.IsCancellationRequested)
+            {
+                // Finished just as the program was asked to end: it is not the video of a finished export.
+                UniqueFile.DeleteIfPresent(finished.Path);
+                Debug.Log("The recording was abandoned as the program ended: " + finished.Path);
+                return;
+            }
             Debug.Log($"Recording finished: {finished.Path} ({finished.Progress.FramesWritten} frames)");
             try { callback.Invoke("onRecording", [finished.Path]); }
             catch (Exception e) { Debug.LogException(e); }
@@ -121,6 +129,7 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
     /// <summary>The host is going: a recording asked to finish is finished and reported, one still running is abandoned.</summary>
     public void Shutdown()
     {
+        if (stopping.IsCancellationRequested) Abandon();
         Task? finishing;
         lock (_gate)
         {
@@ -133,5 +142,18 @@ internal sealed class HostEncoder(EncoderClass owner, Mp4EncoderSettings format,
         }
         if (finishing != null) finishing.Wait();
         else owner.Forget(this);
+    }
+
+    /// <summary>The program is ending early: the recording stops where it is, finishing or not, and its files are deleted.</summary>
+    public void Abandon()
+    {
+        Mp4Encoder? encoder;
+        lock (_gate)
+        {
+            _stopped = true;
+            encoder = _encoder;
+        }
+        // Outside the lock: the abort waits for ffmpeg and the encoder's thread to end.
+        encoder?.Abort();
     }
 }

@@ -21,9 +21,10 @@ internal sealed class RecorderHostClasses : IDisposable
     }
 
     /// <param name="locator">Where ffmpeg is; the environment's PATH and QUENZO_FFMPEG when null.</param>
-    public static RecorderHostClasses Register(FfmpegLocator? locator = null)
+    /// <param name="stopping">Once cancelled, every recording is abandoned, also one being finished.</param>
+    public static RecorderHostClasses Register(FfmpegLocator? locator = null, CancellationToken stopping = default)
     {
-        var encoders = new EncoderClass(locator);
+        var encoders = new EncoderClass(locator, stopping);
         HostRuntime.Register(encoders);
         HostRuntime.Register(new ReadbackClass());
         HostRuntime.Register(new UnmanagedClass());
