@@ -31,7 +31,9 @@ static class DisplayGuard
         if (setsid != null) psi.ArgumentList.Add(xvfb);
         psi.ArgumentList.Add("-a");
         psi.ArgumentList.Add("-s");
-        psi.ArgumentList.Add("-screen 0 1920x1080x24");
+        // Xvfb ends a while after its one client, also when xvfb-run fails to end it; the while lets xvfb-run end it
+        // first, as its clean-up expects.
+        psi.ArgumentList.Add("-screen 0 1920x1080x24 -terminate 10");
         psi.ArgumentList.Add(Environment.ProcessPath!);
         var entry = Environment.GetCommandLineArgs()[0];
         if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) psi.ArgumentList.Add(entry);
