@@ -9,6 +9,7 @@ switch (args)
     case ["theme-load"]: return ThemeLoadBench.Run();
     case ["levels"]: return LevelsBench.Run();
     case ["sweep"] when !OperatingSystem.IsWindows(): return Quenzo.Bench.Sweep.BadInputSweep.Run();
+    case ["slideshow-photos"]: return SlideshowPhotoBench.Run();
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -4,7 +4,7 @@ using Quenzo.Desktop.Hosting;
 namespace Quenzo.Bench;
 
 /// <summary>
-/// How long each sample theme takes from `LoadDripData` to "ThemeSize", and the longest frame the
+/// How long each sample drip theme takes from `LoadDripData` to "ThemeSize", and the longest frame the
 /// preview shows meanwhile, in the real window and GL (run under xvfb-run without a display).
 /// </summary>
 static class ThemeLoadBench
@@ -23,7 +23,7 @@ static class ThemeLoadBench
         Console.WriteLine("|---|---|---|---|");
         // The first pass pays for compiling the loader's code paths; the second is what every later load costs.
         foreach (var pass in new[] { "first", "second" })
-        foreach (var theme in catalog.themes)
+        foreach (var theme in catalog.themes.Where(t => t.family == "drip"))
         {
             var watch = new Watch();
             using var host = new DesktopHost(new HostOptions { hiddenWindow = true }, watch);

@@ -15,6 +15,9 @@ public sealed class SampleSongTests
     [InlineData("neon-pulse", 120, 40, 50)]
     [InlineData("golden-hour", 100, 40, 50)]
     [InlineData("click-track", 120, 60, 60)]
+    [InlineData("aurora-nights", 120, 25, 25)]
+    [InlineData("paper-trail", 100, 22, 23)]
+    [InlineData("mosaic-beat", 128, 16, 16)]
     public void Bin_0_jumps_on_every_beat_and_falls_back_between_beats(string name, double beatsPerMinute, double shortest, double longest)
     {
         AudioClip clip = AudioDecoder.Decode(SongPath(name));

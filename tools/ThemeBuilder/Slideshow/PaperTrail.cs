@@ -18,7 +18,8 @@ sealed class PaperTrail : SlideshowDesign
     const string Font = "fonts/DejaVuSerif-Italic.ttf";
     const string ConfettiMaterial = "materials/confetti.material.json";
     const int PhotoWidth = 480, PhotoHeight = 600, Border = 18, Strip = 60, ShadowMargin = 24;
-    const float CardY = 20, TitleY = 395, StampX = 230, StampY = -385;
+    // The stamp sits bottom left: the export's watermark takes the bottom right corner.
+    const float CardY = 20, TitleY = 395, StampX = -220, StampY = -388;
     const int OriginalWidth = 260, OriginalHeight = 325;
     static readonly string[] ConfettiColors = ["#FF6B6B", "#FFD166", "#4ECDC4", "#FFFFFF"];
 
@@ -101,10 +102,11 @@ sealed class PaperTrail : SlideshowDesign
     [
         Layers.Label("Title", "our little trip", Font, 54, "#FFF8EEFF", 0, TitleY, 680, 80, spacing: 2).Shows("title"),
         // The animation moves the stamp; the beat shivers what it holds.
-        new Node("Stamp").Rect(RectLayout.Centered(StampX, StampY, 200, 90)).Rotated(-6).Add(
+        new Node("Stamp").Rect(RectLayout.Centered(StampX, StampY, 240, 96)).Rotated(4).Add(
             new Node("Shiver").Rect(RectLayout.Stretch()).Add(
-                Layers.Label("Day", "14", Font, 46, "#FF7A2AFF", -50, 0, 90, 70).Mark(Role.Day),
-                Layers.Label("Month", "February", Font, 24, "#FF7A2AFF", 40, 0, 140, 40).Mark(Role.Month))),
+                new Node("Label").Rect(RectLayout.Stretch()).With(Components.Image(null, "#FFF6E8F0")),
+                Layers.Label("Day", "14", Font, 54, "#E8591AFF", -66, 0, 90, 80).Mark(Role.Day),
+                Layers.Label("Month", "February", Font, 28, "#E8591AFF", 38, 0, 150, 44).Mark(Role.Month))),
     ];
 
     /// <summary>The kicks of paper-trail.ogg, made like golden-hour.ogg, read 14 and more; nothing between them above 7.</summary>
