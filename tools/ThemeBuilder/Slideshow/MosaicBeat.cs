@@ -72,8 +72,8 @@ sealed class MosaicBeat : SlideshowDesign
     public override IEnumerable<Node?> Foreground() =>
     [
         Layers.Label("Title", "MOSAIC", Font, 44, TitleColor, -190, 318, 320, 60, alignment: "MiddleLeft", spacing: 8).Shows("title"),
-        // Bottom left: the export's watermark takes the bottom right corner.
-        new Node("Date").Rect(RectLayout.Centered(-250, -310, 200, 80)).Add(
+        // Bottom right: the export's watermark takes the bottom left corner.
+        new Node("Date").Rect(RectLayout.Centered(250, -310, 200, 80)).Add(
             Layers.Label("Day", "14", Font, 44, "#FFFFFFFF", -55, 0, 80, 60, alignment: "MiddleRight").Mark(Role.Day),
             Layers.Label("Month", "February", Font, 18, "#FFFFFFCC", 35, 0, 120, 30, alignment: "MiddleLeft").Mark(Role.Month)),
     ];

@@ -18,8 +18,8 @@ sealed class PaperTrail : SlideshowDesign
     const string Font = "fonts/DejaVuSerif-Italic.ttf";
     const string ConfettiMaterial = "materials/confetti.material.json";
     const int PhotoWidth = 480, PhotoHeight = 600, Border = 18, Strip = 60, ShadowMargin = 24;
-    // The stamp sits bottom left: the export's watermark takes the bottom right corner.
-    const float CardY = 20, TitleY = 395, StampX = -220, StampY = -388;
+    // The stamp sits bottom right: the export's watermark takes the bottom left corner.
+    const float CardY = 20, TitleY = 395, StampX = 220, StampY = -388;
     const int OriginalWidth = 260, OriginalHeight = 325;
     static readonly string[] ConfettiColors = ["#FF6B6B", "#FFD166", "#4ECDC4", "#FFFFFF"];
 
