@@ -34,6 +34,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     VideoRoad? _road;
     WindowSession? _session;
     WindowExport? _export;
+    WindowStillImage? _image;
     ThemeCatalog? _catalog;
     Dictionary<string, Texture2D?> _thumbnails = new();
     PreviewView? _preview;
@@ -93,6 +94,8 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         controls.AddAction("Texts", () => Post("SelectText", "OpenTextEditor", ""), () => themeShown);
         controls.AddAction("No mark", () => WaterMark.instance?.OnClickToRemoveWaterMark(), () => themeShown);
         controls.AddAction("Video", PressExport, () => themeShown, accent: true);
+        _image = new WindowStillImage(_ => _session!.Restore(this), text => notices.Show(text));
+        controls.AddAction("Image", () => _image.Press(this), () => themeShown && !_export!.running);
         _exportPanel = new ExportPanel(overlay);
         _exportDialog = new ExportDialog(overlay, ExportChosen, ExportDialogLeft);
         _picker = new FilePicker(overlay);
@@ -155,7 +158,9 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
                 Post("WaterMark", "RemoveWatermarkFromPreviewScreen", "");
                 notices.Show("This theme's video will carry no watermark.");
                 break;
-            default: _road!.Handle(operation, args); break;
+            default:
+                if (!_image!.Handle(operation, args)) _road!.Handle(operation, args);
+                break;
         }
     }
 
@@ -183,6 +188,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
             Post(step.message.objectName, step.message.method, step.message.payload);
         }
         _export!.Update();
+        _image!.Update();
         var picture = themeShown ? Projector.instance?.PreviewProjector_1?.texture : null;
         layout = WindowLayout.For(overlay.windowSize, PreviewView.Aspect(picture));
         _preview!.Place(layout, picture);
