@@ -22,7 +22,26 @@ public class Texture : IDisposable
     public int width { get; }
     public int height { get; }
     public string name { get; set; }
-    internal object? handle { get; set; }
+    internal object? handle
+    {
+        get => _handle;
+        set
+        {
+            _handle = value;
+            _handleBackend = value != null && Graphics.hasBackend ? Graphics.backend : null;
+        }
+    }
+
+    object? _handle;
+    /// <summary>The backend whose context the handle lives in.</summary>
+    IRenderBackend? _handleBackend;
+
+    /// <summary>
+    /// The handle can be released through the running backend. Once that backend is gone (a player
+    /// disposed, another started in the same process), its context took the GPU copy with it, and
+    /// the handle's number may name another texture in the new context, which releasing it would destroy.
+    /// </summary>
+    protected bool handleIsLive => _handle != null && Graphics.hasBackend && ReferenceEquals(Graphics.backend, _handleBackend);
     public bool isDisposed { get; private set; }
 
     /// <summary>The number the host knows this texture by (a host-side read-back names its source by it); unique in the process.</summary>
@@ -56,7 +75,7 @@ public class Texture : IDisposable
         if (isDisposed) return;
         isDisposed = true;
         if (_nativeId != 0) Named.TryRemove(_nativeId, out _);
-        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyTexture(handle);
+        if (handleIsLive) Graphics.backend.DestroyTexture(handle!);
         handle = null;
         GC.SuppressFinalize(this);
     }
@@ -92,7 +111,7 @@ public sealed class RenderTexture : Texture
     public override void Dispose()
     {
         if (isDisposed) return;
-        if (handle != null && Graphics.hasBackend) Graphics.backend.DestroyRenderTarget(handle);
+        if (handleIsLive) Graphics.backend.DestroyRenderTarget(handle!);
         handle = null;
         base.Dispose();
     }
