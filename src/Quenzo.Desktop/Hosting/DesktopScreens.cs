@@ -188,7 +188,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
             Post(step.message.objectName, step.message.method, step.message.payload);
         }
         _export!.Update();
-        _image!.Update();
+        _image!.Update(this);
         var picture = themeShown ? Projector.instance?.PreviewProjector_1?.texture : null;
         layout = WindowLayout.For(overlay.windowSize, PreviewView.Aspect(picture));
         _preview!.Place(layout, picture);

@@ -4,9 +4,10 @@ using Quenzo.Engine.Logging;
 namespace Quenzo.Desktop.Hosting;
 
 /// <summary>
-/// The window's still-image button, beside the video one: the theme shows its image module and its
-/// export button saves it, as on the phone; the image goes into the pictures gallery, the window
-/// says where, and the theme the scene cleared after it comes back, as after a video.
+/// The window's still-image button, beside the video one: the theme shows its image module and is
+/// exported through the watermark, in its still-image look, as a video is; the image goes into the
+/// pictures gallery, the window says where, and the theme the scene cleared after it comes back,
+/// as after a video.
 /// </summary>
 sealed class WindowStillImage
 {
@@ -30,7 +31,7 @@ sealed class WindowStillImage
     /// <summary>Handles a callout of the image road; false for any other.</summary>
     public bool Handle(string operation, IReadOnlyList<object?> args) => _road.Handle(operation, args);
 
-    /// <summary>The button: the image module first; the export button once the scene shows it.</summary>
+    /// <summary>The button: the image module first; the export once the scene shows it.</summary>
     public void Press(DesktopScreens screens)
     {
         if (LoadDriptheme.instance is not { isBundleLoaded: true, IsDataLoading: false })
@@ -43,11 +44,11 @@ sealed class WindowStillImage
         _asked = true;
     }
 
-    /// <summary>Every frame, before the scene's: the export button, once the image module shows.</summary>
-    public void Update()
+    /// <summary>Every frame, before the scene's: the export, once the image module shows.</summary>
+    public void Update(DesktopScreens screens)
     {
         if (!_asked || ExportController.instance is not { isImageTheme: true }) return;
         _asked = false;
-        SettingController.instance?.CreateVideo();
+        screens.Send("WaterMark", "SetWaterMark", "");
     }
 }
