@@ -209,7 +209,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         }
         controls.Handle(input);
         if (controls.gallery.Chosen(input, visible: controls.shown) is { } theme) ShowTheme(theme);
-        HoldPhotoWhileFingersDown();
+        HoldPhotoWhileFingersDown(input);
         foreach (var key in input.keysPressed)
         {
             switch (key)
@@ -464,8 +464,15 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     bool _fingersDown;
     bool _holdingPhoto;
 
-    void HoldPhotoWhileFingersDown()
+    void HoldPhotoWhileFingersDown(InputState input)
     {
+        // A click too quick for any frame to see the button down is a press and a release all the same.
+        if (input.mousePressedThisFrame && input.mouseReleasedThisFrame && !_holdingPhoto && layout.preview.Contains(input.mousePosition.X, input.mousePosition.Y))
+        {
+            Post("MovingObject", "OnObjectClick", "");
+            Post("MovingObject", "OnObjectReleased", "");
+            return;
+        }
         var fingers = _host!.player.gestures.touches;
         var down = fingers.Count > 0;
         if (down && !_fingersDown && IsOnPreview(fingers))

@@ -94,7 +94,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         maxTextureSize = QueryMaxTextureSize();
         graphicsShaderLevel = QueryShaderLevel();
         _readsTopRowFirst = HasExtension("GL_MESA_pack_invert");
+        if (!hidden) _quickClicks = X11QuickClicks.TryOpen();
     }
+
+    readonly X11QuickClicks? _quickClicks;
 
     /// <summary>Frames a second the window waits for at present; 0 draws as fast as the machine can (an export made in the window).</summary>
     public int targetFramesPerSecond
@@ -119,6 +122,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         input.mousePressedThisFrame = down && !input.mouseDown;
         input.mouseReleasedThisFrame = !down && input.mouseDown;
         input.mouseDown = down;
+        TakeQuickClick(input);
         input.wheel = Raylib.GetMouseWheelMove();
         input.modifiers.Clear();
         if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) input.modifiers.Add("shift");
@@ -142,6 +146,32 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             for (var i = 0; i < Raylib.GetTouchPointCount(); i++)
                 input.touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
     }
+
+    /// <summary>
+    /// A press and its release between two frames, which the button state cannot show, over the focused
+    /// window: a click. The raw events may come a frame or two apart; what counts is that no frame saw
+    /// the button down between them.
+    /// </summary>
+    void TakeQuickClick(InputState input)
+    {
+        if (_quickClicks is null) return;
+        var (presses, releases) = _quickClicks.Take();
+        if (presses > 0)
+        {
+            _rawPressPending = true;
+            _downSinceRawPress = false;
+        }
+        if (!_rawPressPending) return;
+        _downSinceRawPress |= input.mouseDown || input.mouseReleasedThisFrame;
+        if (releases == 0) return;
+        _rawPressPending = false;
+        var p = input.mousePosition;
+        var over = Raylib.IsWindowFocused() && p.X >= 0 && p.Y >= 0 && p.X < windowWidth && p.Y < windowHeight;
+        if (!_downSinceRawPress && over) input.mousePressedThisFrame = input.mouseReleasedThisFrame = true;
+    }
+
+    bool _rawPressPending;
+    bool _downSinceRawPress;
 
     public object CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, bool opaque)
     {
@@ -562,6 +592,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         Raylib.UnloadShader(_spriteProgram);
         Raylib.UnloadRenderTexture(_windowTarget);
         Raylib.CloseWindow();
+        _quickClicks?.Dispose();
     }
 
     static RlColor ToRl(Color c) => new((byte)Math.Clamp(c.r * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.g * 255f + 0.5f, 0, 255),

@@ -100,6 +100,19 @@ public sealed class DesktopScreensTests : IDisposable
 
     public static TheoryData<string> WaysOut => new() { "Escape", "click outside", "Cancel" };
 
+    [Fact]
+    public void A_click_too_quick_for_a_frame_to_see_the_button_down_on_the_preview_is_a_press_and_a_release()
+    {
+        Frame(input =>
+        {
+            input.mousePosition = new Vector2(225, 300);
+            input.mousePressedThisFrame = input.mouseReleasedThisFrame = true;
+        });
+        _host.Frame();
+
+        Assert.Equal(["OnObjectClick", "OnObjectReleased"], _delivered);
+    }
+
     [Theory]
     [MemberData(nameof(WaysOut))]
     public void The_export_dialog_is_left_by_Escape_a_click_outside_or_Cancel_and_nothing_is_exported(string way)
