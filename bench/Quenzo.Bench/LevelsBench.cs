@@ -28,6 +28,7 @@ static class LevelsBench
         }
         var clicks = AudioClip.FromSamples("clicks", 44100, 1, TestSignal.ClickTrack(60, 44100));
         Report("irregular 8-ms", clicks, TestSignal.ClickOnsets(60), gap: 0.45);
+        RisingBeats(clicks, TestSignal.ClickOnsets(60));
         return 0;
     }
 
@@ -44,6 +45,16 @@ static class LevelsBench
     }
 
     /// <summary>Bin 0 times the gain per frame: the frame-centred reading, and bin 0 of the 256 samples before the frame (their Hamming-weighted mean).</summary>
+    /// <summary>The rising crossings of the default threshold (10) on the irregular click track, each held against the middle of the click nearest to it.</summary>
+    static void RisingBeats(AudioClip clip, List<double> onsets)
+    {
+        var (now, _) = Bin0PerFrame(clip);
+        var rising = Enumerable.Range(0, now.Length).Where(f => (f == 0 ? 0f : now[f - 1]) <= 10f && now[f] > 10f).ToList();
+        var offsets = rising.Select(f => onsets.Select(o => f / (double)Fps - (o + TestSignal.ClickSeconds / 2)).MinBy(Math.Abs) * Fps).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"irregular 8-ms clicks over 60 s: {onsets.Count} clicks, {rising.Count} rising beats at threshold 10; the frame of each rise is {offsets.Min():+0.00;-0.00} to {offsets.Max():+0.00;-0.00} frames from its click's middle (onset + 4 ms)"));
+    }
+
     static (float[] now, float[] before) Bin0PerFrame(AudioClip clip) => Bin0PerFrame(clip, Fps);
 
     /// <summary>The first nine frames of the tenth kick at 60 frames a second, as the frame-centred analysis reads them.</summary>
