@@ -513,6 +513,7 @@ public sealed class SettingController : Component
     {
         HideScreenFurniture();
         ScreenProgress.instance?.Length = length;
+        _recordingLength = length;
         // A replay before the recorder started (a song that finished loading just then) restarts the wait: one recording per export.
         StopRoutine(nameof(exportSoundData));
         StartRoutine(exportSoundData(), nameof(exportSoundData));
@@ -555,7 +556,34 @@ public sealed class SettingController : Component
         SoundSyncer.BringToRest(state.isFastTransition ? state._TransitionObject : _CurrentDripTemplate);
         HideScreenFurniture();
         ScreenProgress.instance?.currentAmount = 0f;
-        ReplayCam.instance?.StartRecording(path, AppPaths.persistentDataPath);
+        if (ReplayCam.instance is not { } recorder) yield break;
+        recorder.StartRecording(path, AppPaths.persistentDataPath);
+        if (recorder.IsRecording) StartRoutine(EndOverdueRecording(recorder, recorder.CurrentFileName, _recordingLength), nameof(EndOverdueRecording));
+    }
+
+    /// <summary>The length of the video the replay set up for the recorder: the song window, or the template's length.</summary>
+    float _recordingLength;
+
+    /// <summary>A recording the timeline has not ended this long after its length is ended all the same.</summary>
+    const double OverdueSeconds = 1;
+
+    /// <summary>
+    /// The timeline ends a recording when its length has played. Should its count stop meanwhile
+    /// (a module switch or a song load that reaches the scene during the recording), the recording
+    /// ends a second past its length all the same, on its own clock, which a pause stops too (a
+    /// recording without one, the legacy recorder's, on the scene's unscaled time): no recording runs
+    /// on for good and keeps the host's messages waiting.
+    /// </summary>
+    IEnumerator<Wait> EndOverdueRecording(ReplayCam recorder, string fileName, float length)
+    {
+        const double NanosecondsPerSecond = 1e9;
+        var startedAt = Time.unscaledTimeAsDouble;
+        double Recorded() => recorder.recordingClock is { } clock ? clock.Timestamp / NanosecondsPerSecond : Time.unscaledTimeAsDouble - startedAt;
+        while (recorder.IsRecording && recorder.CurrentFileName == fileName && Recorded() < length + OverdueSeconds)
+            yield return Wait.NextFrame;
+        if (!recorder.IsRecording || recorder.CurrentFileName != fileName || ExportController.instance is not { } state) yield break;
+        Debug.LogError(string.Create(CultureInfo.InvariantCulture, $"Recording ended by its length: the timeline did not end it at {length:0.##} s; the video is kept as recorded"));
+        SeekbarManager.instance?.EndExport(state);
     }
 
     /// <summary>The screen leaves export mode as it came into it, and says why no video comes.</summary>

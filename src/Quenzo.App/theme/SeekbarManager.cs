@@ -151,6 +151,13 @@ public sealed class SeekbarManager : Component
         }
     }
 
+    /// <summary>The export ends now, as at the end of its song window or template.</summary>
+    internal void EndExport(ExportController state)
+    {
+        if (state.isFastTransition) EndTransition(state);
+        else EndDripWindow(state);
+    }
+
     /// <summary>The picture freezes; an export ends here, a preview starts over.</summary>
     void EndTransition(ExportController state)
     {

@@ -95,4 +95,23 @@ public sealed class ExportRoadTests : IDisposable
         _scene.harness.Frames(3);
         Assert.Equal(Vector3.One, pulse.transform.localScale);
     }
+
+    [Fact]
+    public void A_recording_whose_timeline_stops_while_it_runs_ends_a_second_after_its_length_all_the_same()
+    {
+        _scene.LoadTheme(_scene.Bundle(ThemeResolution.Portrait), _scene.Song(3));
+        _scene.harness.Frames(10);
+        _scene.Send("SettingController", "SaveImageNVideo", "1");
+        _scene.RunUntil(() => ReplayCam.instance!.IsRecording);
+
+        // Whatever stopped it: the timeline no longer counts.
+        _scene.seekbar.startTimeCalculation = false;
+        var frames = 0;
+        while (state.IsExport && frames++ < 10 * 30) _scene.harness.Frames(1);
+
+        Assert.False(state.IsExport);
+        Assert.False(ReplayCam.instance!.IsRecording);
+        Assert.InRange(frames, 3 * 30, 4 * 30 + 2);
+        Assert.Contains(_scene.harness.log, l => l.StartsWith("Recording ended by its length: the timeline did not end it at 3 s"));
+    }
 }
