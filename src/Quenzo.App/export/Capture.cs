@@ -130,6 +130,7 @@ public sealed class Capture : Component
             ExportController.instance?.videoDir = VideoPath;
             capturingObject.Call(startCapturingMethodID!.name, VideoPath + "/" + FileName);
             var main = Projector.instance?.MainCamera ?? throw new InvalidOperationException("the scene has no main camera to record");
+            _picture?.Dispose();
             _picture = new ExportPicture(main, videoWidth, videoHeight);
             startTime = Time.time;
             nextCaptureTime = 0;
@@ -142,6 +143,14 @@ public sealed class Capture : Component
             SceneFailures.Report(SceneFailureKind.RecordingNotStarted, "START RECORDING FROM OLD PLUGIN EXCEPTION : -" + e.Message);
         }
         Debug.Log("Rec Start Success From Old Plugin");
+    }
+
+    /// <summary>The picture gives the cameras back to the preview; the capture object lives as long as the host.</summary>
+    protected override void OnDestroyed()
+    {
+        _running = false;
+        _picture?.Dispose();
+        _picture = null;
     }
 
     /// <summary>At the end of each frame the picture is finished: at most one capture per frame, whenever one is due.</summary>
