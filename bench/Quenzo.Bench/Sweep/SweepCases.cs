@@ -62,6 +62,8 @@ static partial class BadInputSweep
             ("a PNG of 1 × 119,000,000", f.Bytes("long.png", SweepFixtures.PngClaiming(1, 119_000_000)), "a side may be at most"),
             ("a PNG claiming 100000²", f.Bytes("huge.png", SweepFixtures.PngClaiming(100_000, 100_000)), "megapixel limit"),
             ("a plain 6000² PNG", f.Bytes("plain.png", SweepFixtures.PlainPng(6000)), ""),
+            ("a plain 10950² PNG, just under the pixel limit", f.Bytes("plain-limit.png", SweepFixtures.PlainPng(10950)), ""),
+            ("a 10950² JPEG, just under the pixel limit", f.Bytes("limit.jpg", SweepFixtures.PlainJpeg(10950)), ""),
             ("a photo that is a named pipe", f.Pipe("photo.jpg"), "named pipe"),
             ("an empty photo path", "", "the path is empty"),
             ("a photo path deeper than the system takes", f.DeepPath("photo.jpg"), "longer than the system allows"),

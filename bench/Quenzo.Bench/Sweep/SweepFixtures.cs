@@ -123,7 +123,17 @@ sealed class SweepFixtures(string folder, string repository)
         return png;
     }
 
-    public static byte[] PlainPng(int side) => ImageEncoder.EncodePng(new byte[side * side * 4], side, side);
+    /// <summary>One grey, opaque: every pixel decodes to bytes that are not zero, so all of them cost memory.</summary>
+    public static byte[] PlainPng(int side) => ImageEncoder.EncodePng(Grey(side), side, side);
+
+    public static byte[] PlainJpeg(int side) => ImageEncoder.EncodeJpeg(Grey(side), side, side);
+
+    static byte[] Grey(int side)
+    {
+        var rgba = GC.AllocateUninitializedArray<byte>(side * side * 4);
+        rgba.AsSpan().Fill(0x80);
+        return rgba;
+    }
 
     public string Wav(string name, int rate, double seconds)
     {
