@@ -36,7 +36,7 @@ public sealed class AssetBundle
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (path.Length == 0) throw new ArgumentException("no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip");
+        if (path.Length == 0) throw new ArgumentException(BundleStorage.NoPathGiven);
         var request = new AssetBundleCreateRequest(path);
         // Long-running: the loader blocks while the main thread uploads, which must not starve the pool.
         Task.Factory.StartNew(() =>

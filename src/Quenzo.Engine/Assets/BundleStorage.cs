@@ -5,8 +5,11 @@ namespace Quenzo.Engine.Assets;
 /// <summary>Opens a bundle path as a folder or a zip file; every refusal is a <see cref="TreeLoadException"/>.</summary>
 internal static class BundleStorage
 {
+    public const string NoPathGiven = "no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip";
+
     public static IBundleStorage Open(string path, string bundleName)
     {
+        if (path.Length == 0) throw Refused("(no path)", NoPathGiven);
         try
         {
             if (Directory.Exists(path)) return FolderBundleStorage.Open(path, bundleName);

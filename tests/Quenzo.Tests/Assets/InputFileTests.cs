@@ -61,6 +61,7 @@ public sealed class InputFileTests : IDisposable
         Assert.EndsWith("no song file was named (the path is empty): pick a song", Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode("")).Message);
         Assert.Equal("no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip",
             Assert.Throws<ArgumentException>(() => AssetBundle.LoadFromFileAsync("")).Message);
+        Assert.Equal(["(no path): (root): no theme bundle was named (the bundle path is empty): give the path of a bundle folder or zip"], BundleChecker.Check("").Select(p => p.ToString()));
         Assert.Contains("it is a folder", Assert.Throws<Quenzo.Engine.Imaging.ImageDecodeException>(() => Quenzo.Engine.Imaging.ImageDecoder.DecodeFile("/")).Message);
     }
 }
