@@ -30,6 +30,8 @@ public sealed class RenderVerbRefusalTests : IDisposable
         { "still image with a song", [ExportThemes.FlashTheme, "--image", "--song", "/tmp/song.ogg"], 2, "--song is for videos; a still image has no song and is always 720 pixels wide" },
         { "still image with a width", [ExportThemes.FlashTheme, "--image", "--width", "480"], 2, "--width is for videos" },
         { "still image into a file", [ExportThemes.FlashTheme, "--image", "--out", "/dev/null"], 1, "images cannot be saved in \"/dev/null\"" },
+        { "legacy recorder at another width", [ExportThemes.FlashTheme, "--legacy-recorder", "--width", "480"], 2, "--width does not go with --legacy-recorder" },
+        { "legacy recorder and a still image", [ExportThemes.FlashTheme, "--legacy-recorder", "--image"], 2, "--legacy-recorder records a video; --image saves a still image: choose one" },
     };
 
     [Theory]
