@@ -202,6 +202,10 @@ public sealed class SaveImageData : Component
 
     IEnumerator<Wait> HandOver(string fileName)
     {
+        // The capture's frame, long with the encoding and the writing, is over before the wait counts:
+        // counted in it, the next frame's time step alone would pass the wait, and the host would get
+        // the gallery request a few milliseconds after the image.
+        yield return Wait.NextFrame;
         yield return Wait.Seconds(StepSeconds);
         Debug.Log("Image File Name :--->" + fileName);
         try { HostCallout.Call("RefressGellaryForImage", fileName); }
