@@ -37,14 +37,20 @@ internal sealed partial class RenderProcess : IDisposable
     public static RenderProcess Start(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
         string verb = "render", bool ownGroup = false, IEnumerable<string>? input = null)
     {
-        var startInfo = new ProcessStartInfo(ownGroup ? "setsid" : "dotnet")
+        // A job a shell starts in the background inherits SIGINT and SIGQUIT ignored, and so does every
+        // program under it: when the suite itself runs that way, Ctrl-C would not reach the program as it
+        // does in a terminal. env puts them back to their defaults; it and setsid exec, keeping the process id,
+        // and find what they start by the caller's PATH, not by the one the program is given.
+        var startInfo = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        if (ownGroup) startInfo.ArgumentList.Add("dotnet");
+        startInfo.ArgumentList.Add("--default-signal=INT,QUIT");
+        if (ownGroup) startInfo.ArgumentList.Add(OnPath("setsid"));
+        startInfo.ArgumentList.Add(OnPath("dotnet"));
         startInfo.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quenzo.dll"));
         startInfo.ArgumentList.Add(verb);
         foreach (var argument in arguments) startInfo.ArgumentList.Add(argument);
@@ -146,6 +152,10 @@ internal sealed partial class RenderProcess : IDisposable
         }
         return found;
     }
+
+    static string OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program)).FirstOrDefault(File.Exists) ?? program;
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int kill(int pid, int signal);
