@@ -115,6 +115,9 @@ public sealed class MP4RecorderTests : IDisposable
         var input = _scene.InNextFrame(() => new CameraInput(recorder, new RealtimeClock(), camera));
         controller.IsRecording = true;
         _scene.Frames(1);
+        // The frame read back in that frame reaches the encoder from the read-back's own thread; the stop
+        // must come after it, or it too would be in flight when the recording ends.
+        Assert.True(SpinWait.SpinUntil(() => host.Frames.Any(), TimeSpan.FromSeconds(60)), "the frame read back while the recording ran never reached the encoder");
 
         // Between this frame's capture and its read-back on the render thread.
         controller.StartRoutine(StopAtEndOfFrame(controller));
