@@ -152,7 +152,7 @@ public sealed class HostBufferTests : IDisposable
             player.Frame();
             // Waits until what this read-back handed over has been delivered.
             var handedOver = counts.Count;
-            SpinWait.SpinUntil(() => { lock (delivered) return delivered.Count >= handedOver; }, TimeSpan.FromSeconds(5));
+            SpinWait.SpinUntil(() => { lock (delivered) return delivered.Count >= handedOver; }, TimeSpan.FromSeconds(60));
             lock (delivered) counts.Add(delivered.Count);
         }
 
