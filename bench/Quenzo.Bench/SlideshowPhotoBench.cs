@@ -36,10 +36,11 @@ static class SlideshowPhotoBench
             var watch = new Watch();
             using var host = new DesktopHost(new HostOptions { hiddenWindow = true }, watch);
             Show(host, watch, catalog, theme);
-            Console.WriteLine($"| pass | photos | LoadNewImages → shown again | frames | longest frame | frames over 50 ms | longest frame of as many without a load | photo textures | managed heap | resident |");
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
-            // The first pass pays for compiling the decoder's and loader's code paths; the second is what a person meets later.
-            foreach (var pass in new[] { "first", "second" }) Measure(pass, host, watch, theme, paths);
+            Console.WriteLine($"One photo's upload to the GPU (2048 × 1536, the size cap), on the main thread: {UploadMilliseconds():0.0} ms (median of 9)");
+            Console.WriteLine($"| pass | photos | LoadNewImages → shown again | frames | longest frame | frames over 50 ms | longest frame of as many without a load | photo textures | replaced ones released | managed heap | resident |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+            // The first pass pays for compiling the decoder's and loader's code paths; the later ones are what a person meets after, and show whether replaced photos are let go.
+            foreach (var pass in new[] { "first", "second", "third", "fourth", "fifth" }) Measure(pass, host, watch, theme, paths);
             return 0;
         }
         finally
@@ -65,6 +66,7 @@ static class SlideshowPhotoBench
     static void Measure(string pass, DesktopHost host, Watch watch, CatalogTheme theme, IReadOnlyList<string> paths)
     {
         var footers = watch.footers;
+        var before = ExportController.instance!._Sprites.ToList();
         host.player.messages.Post("LoadTransitionImage", "LoadNewImages", SlideshowPhotos.ImagesMessage(paths, ThemeCatalog.SlideshowSize(theme)));
         var total = Stopwatch.StartNew();
         var longest = 0.0;
@@ -91,7 +93,20 @@ static class SlideshowPhotoBench
         GC.Collect();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var resident = Process.GetCurrentProcess().WorkingSet64;
-        Console.WriteLine($"| {pass} | {count} | {total.Elapsed.TotalMilliseconds:0} ms | {frames} | {longest:0.0} ms | {slow} | {baseline:0.0} ms | {held / 1e6:0} MB | {heap / 1e6:0} MB | {resident / 1e6:0} MB |");
+        Console.WriteLine($"| {pass} | {count} | {total.Elapsed.TotalMilliseconds:0} ms | {frames} | {longest:0.0} ms | {slow} | {baseline:0.0} ms | {held / 1e6:0} MB | {before.Count(b => b.texture.isDisposed)} of {before.Count} | {heap / 1e6:0} MB | {resident / 1e6:0} MB |");
+    }
+
+    static double UploadMilliseconds()
+    {
+        var rgba = new byte[2048 * 1536 * 4];
+        var times = new List<double>();
+        for (var i = 0; i < 9; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            using var texture = Quenzo.Engine.Rendering.Texture.FromPixels(2048, 1536, rgba, "bench upload");
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        return times.Order().ElementAt(times.Count / 2);
     }
 
     /// <summary>Ten JPEGs of a camera's size, each a different gradient so no two decode alike.</summary>

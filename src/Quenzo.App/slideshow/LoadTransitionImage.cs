@@ -124,6 +124,8 @@ public sealed class LoadTransitionImage : Component
         state._Sprites = new List<Sprite>(_pending);
         _pending.Clear();
         ReleaseAfterFrame(previous);
+        // Each photo read left its file and its full-size pixels behind, past what the scene's collector clears on its own.
+        GarbageCollectionManager.CollectGarbage();
         LoadFastTransition.instance?.ShowTheme(state._TransitionObject, true);
     }
 
