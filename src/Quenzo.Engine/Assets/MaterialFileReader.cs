@@ -40,7 +40,7 @@ internal static class MaterialFileReader
             if (p.Value.ValueKind == JsonValueKind.Array && p.Value.GetArrayLength() is 3 or 4)
             {
                 var v = p.Value.EnumerateArray().Select(x => x.GetSingle()).ToArray();
-                return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
+                if (v.All(float.IsFinite)) return new Color(v[0], v[1], v[2], v.Length > 3 ? v[3] : 1f);
             }
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException) { }

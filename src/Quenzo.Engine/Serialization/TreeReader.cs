@@ -233,8 +233,8 @@ public sealed class TreeReader
         if (t == typeof(bool)) return v.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new FormatException("expected true or false") };
         if (t == typeof(int)) return v.GetInt32();
         if (t == typeof(long)) return v.GetInt64();
-        if (t == typeof(float)) return v.GetSingle();
-        if (t == typeof(double)) return v.GetDouble();
+        if (t == typeof(float)) return Single(v);
+        if (t == typeof(double)) return double.IsFinite(v.GetDouble()) ? v.GetDouble() : throw TooLarge(v);
         if (t.IsEnum)
         {
             if (v.ValueKind == JsonValueKind.Number)
@@ -323,10 +323,15 @@ public sealed class TreeReader
     static float[] Vec(JsonElement v, int n, bool allowShorter = false)
     {
         if (v.ValueKind != JsonValueKind.Array) throw new FormatException($"expected [{n} numbers]");
-        var a = v.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+        var a = v.EnumerateArray().Select(Single).ToArray();
         if (a.Length != n && !(allowShorter && a.Length == 3)) throw new FormatException($"expected {n} numbers, found {a.Length}");
         return a;
     }
+
+    /// <summary>A number as the fields hold it; one that only reads as infinity is refused rather than stored.</summary>
+    static float Single(JsonElement v) => float.IsFinite(v.GetSingle()) ? v.GetSingle() : throw TooLarge(v);
+
+    static FormatException TooLarge(JsonElement v) => new($"{v.GetRawText()} is more than a number here can hold (about ±3.4e38 at most)");
 
     Vector2 Vec2(JsonElement v, string path, string label) => (Vector2)(Convert(v, typeof(Vector2), path, label) ?? Vector2.Zero);
 

@@ -92,6 +92,8 @@ public sealed class BrokenBundleTests : IDisposable
             Card, "", "ParticleSystem.emission", "repeatInterval: 0 is out of range: it must be from 0.01 to 86400"),
         ["a text longer than a label holds"] = Folder(b => b.Edit(Card, "\"text\": \"Hello\"", $"\"text\": \"{new string('x', Quenzo.Engine.UI.Text.MaxLength + 1)}\""),
             Card, "Title", "Text.text", "the text is 10001 characters long; it may be at most 10000"),
+        ["a number past what a float holds"] = Folder(b => b.Edit(Card, "\"name\": \"Photo\",", "\"name\": \"Photo\", \"scale\": [1e39, 1, 1],"),
+            Card, "Photo", "scale", "1e39 is more than a number here can hold"),
         ["a position that is no number"] = Folder(b => b.Edit(Card, "\"name\": \"Photo\",", "\"name\": \"Photo\", \"position\": \"abc\",").Edit(Card, "textures/photo.png", "textures/gone.png"),
             Card, "Photo", "position", "expected [3 numbers]"),
         ["font that is not one"] = Folder(b => b.Add("fonts/title.ttf", "hello"), "fonts/title.ttf", "", null, "not a TrueType font"),
