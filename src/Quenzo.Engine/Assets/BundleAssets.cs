@@ -48,9 +48,12 @@ internal sealed class BundleAssets(IReadOnlyDictionary<string, BundleEntry> entr
         if (table.TryGetValue(path, out var asset)) return asset;
         if (!entries.ContainsKey(path)) throw new FileNotFoundException($"missing {kind} \"{path}\"");
         throw new ArgumentException(isKind(path)
-            ? $"{kind} \"{path}\" could not be loaded (see its own problem)"
+            ? $"{kind} \"{path}\" {CouldNotBeLoaded}"
             : $"\"{path}\" is not a {kind}; see the bundle layout for where each kind of file goes");
     }
+
+    /// <summary>How a template's use of an asset that failed to load ends; the asset's own problem says why.</summary>
+    public const string CouldNotBeLoaded = "could not be loaded (see its own problem)";
 
     /// <summary>Main thread only: releases the GPU copies; graphics that still show them draw nothing.</summary>
     public void DisposeGpuAssets()

@@ -76,7 +76,7 @@ internal sealed class BundleLoader
             if (_problems.Count > 0)
             {
                 ReleaseUploads();
-                return new BundleLoadResult(null, _problems);
+                return new BundleLoadResult(null, FoldRepeats(_problems));
             }
             var name = manifest!.displayName ?? Path.GetFileNameWithoutExtension(_bundleName);
             return new BundleLoadResult(new AssetBundle(_path, name, manifest.templates, templates, assets), []);
@@ -240,6 +240,22 @@ internal sealed class BundleLoader
             assets.DisposeGpuAssets();
             return assets;
         });
+    }
+
+    /// <summary>
+    /// An asset that failed is named once for each place a template uses it; after the first, the
+    /// places are counted on it, so the problem that says why is not buried under its echoes.
+    /// </summary>
+    static List<TreeProblem> FoldRepeats(List<TreeProblem> problems)
+    {
+        var folded = new List<TreeProblem>();
+        foreach (var same in problems.GroupBy(p => p.message.EndsWith(BundleAssets.CouldNotBeLoaded, StringComparison.Ordinal) ? (p.file, p.message) : (p.file, (object)p)))
+        {
+            var first = same.First();
+            var more = same.Count() - 1;
+            folded.Add(more == 0 ? first : first with { message = $"{first.message}; {more} more places in {first.file} use it too" });
+        }
+        return folded;
     }
 
     void Problem(string file, string message) => _problems.Add(new TreeProblem(file, "", null, message));

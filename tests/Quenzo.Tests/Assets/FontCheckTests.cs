@@ -68,6 +68,20 @@ public sealed class FontCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_font_used_in_many_places_is_named_once_with_the_places_counted()
+    {
+        const string title = "{\"name\": \"Title\", \"rect\": {\"size\": [200, 40]},";
+        const string user = "{\"name\": \"%\", \"components\": [{\"type\": \"Text\", \"fields\": {\"font\": \"fonts/title.ttf\"}}]}, ";
+        var template = BundleBuilder.Template.Replace(title, user.Replace("%", "Subtitle") + user.Replace("%", "Footer") + title);
+        var bundle = BundleBuilder.Good().Add("templates/Card.json", template).Add("fonts/title.ttf", Real[..100]).WriteFolder(_temp.File("theme"));
+
+        var problems = BundleChecker.Check(bundle);
+
+        Assert.Equal(2, problems.Count);
+        Assert.Equal("templates/Card.json: Subtitle: field Text.font: font \"fonts/title.ttf\" could not be loaded (see its own problem); 2 more places in templates/Card.json use it too", problems[1].ToString());
+    }
+
+    [Fact]
     public void The_fonts_the_program_and_its_themes_ship_pass()
     {
         var repo = Quenzo.Tests.Theme.SampleThemesTests.RepositoryRoot();
