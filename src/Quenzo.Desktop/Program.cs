@@ -4,12 +4,17 @@ namespace Quenzo.Desktop;
 
 static class Program
 {
-    static readonly IVerb[] Verbs = [new WindowVerb(), new PlayVerb(), new HostVerb(), new ThemeVerb(), new RenderVerb()];
+    static readonly IVerb[] Verbs = [new WindowVerb(), new PlayVerb(), new ThemesVerb(), new HostVerb(), new ThemeVerb(), new RenderVerb()];
 
     static int Main(string[] args)
     {
         Hosting.ProcessStop.Listen();
         Hosting.ProcessStop.WatchParent();
+        if (args is ["--version" or "-V" or "version"])
+        {
+            Console.WriteLine("quenzo " + Version);
+            return 0;
+        }
         if (args is ["--help" or "-h" or "help"] or [])
         {
             if (args.Length == 0) return Run(Verbs[0], args, args);
@@ -34,7 +39,7 @@ static class Program
     {
         try
         {
-            var parsed = new Arguments(verbArgs, verb.flags, verb.repeatable);
+            var parsed = new Arguments(verbArgs, verb.flags, verb.repeatable, verb.shortNames);
             if (parsed.help)
             {
                 Console.WriteLine(verb.usage);
@@ -61,6 +66,11 @@ static class Program
         Console.WriteLine("Makes short music videos from themes, your photos and a song.\n");
         Console.WriteLine("Commands:");
         foreach (var v in Verbs) Console.WriteLine($"  {v.name,-10} {v.summary}");
-        Console.WriteLine("\n`./quenzo COMMAND --help` shows a command's options.");
+        Console.WriteLine("\n`./quenzo COMMAND --help` shows a command's options; `./quenzo --version` the version.");
     }
+
+    /// <summary>The program's version, as the build stamps it (without the source revision the SDK appends).</summary>
+    static string Version =>
+        (typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown").Split('+')[0];
 }

@@ -9,13 +9,15 @@ public sealed class Arguments
     readonly HashSet<string> _used = new();
     readonly Dictionary<string, List<string>> _repeated = new();
 
-    public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags, IReadOnlySet<string>? repeatable = null)
+    /// <param name="shortNames">Letters that stand for options: "-o" for "output".</param>
+    public Arguments(IEnumerable<string> args, IReadOnlySet<string> flags, IReadOnlySet<string>? repeatable = null, IReadOnlyDictionary<string, string>? shortNames = null)
     {
         var list = args.ToList();
         for (var i = 0; i < list.Count; i++)
         {
             var a = list[i];
             if (a is "-h" or "--help") { help = true; continue; }
+            if (shortNames != null && shortNames.TryGetValue(a, out var longName)) a = "--" + longName;
             if (!a.StartsWith("--", StringComparison.Ordinal)) { positional.Add(a); continue; }
             var eq = a.IndexOf('=');
             var name = eq > 0 ? a[2..eq] : a[2..];
@@ -62,6 +64,17 @@ public sealed class Arguments
     {
         _used.Add(name);
         return _repeated.TryGetValue(name, out var values) ? values : [];
+    }
+
+    /// <summary>A time in seconds, with a fraction or not ("12", "12.5"); null when the option is not there.</summary>
+    /// <exception cref="UsageException">Not a number of seconds, 0 or more.</exception>
+    public float? Seconds(string name)
+    {
+        var v = Value(name);
+        if (v == null) return null;
+        return float.TryParse(v, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var s) && float.IsFinite(s)
+            ? s
+            : throw new UsageException($"--{name} takes a time in seconds, 0 or more, like 12 or 12.5, not \"{v}\"");
     }
 
     public int Int(string name, int fallback, int min, int max)

@@ -4,6 +4,7 @@ namespace Quenzo.Desktop.Cli;
 public interface IVerb
 {
     static readonly IReadOnlySet<string> NoOptions = new HashSet<string>();
+    static readonly IReadOnlyDictionary<string, string> NoShortNames = new Dictionary<string, string>();
 
     string name { get; }
     string summary { get; }
@@ -13,6 +14,8 @@ public interface IVerb
     IReadOnlySet<string> flags { get; }
     /// <summary>Options that may be given more than once, each time with a value, kept in their order.</summary>
     IReadOnlySet<string> repeatable => NoOptions;
+    /// <summary>Options that also go by a letter ("-o" for "output").</summary>
+    IReadOnlyDictionary<string, string> shortNames => NoShortNames;
     /// <summary>Runs the verb; the exit code.</summary>
     int Run(Arguments args, string[] rawArgs);
 }

@@ -6,12 +6,14 @@ sealed class PlayVerb : IVerb
 {
     public string name => "play";
     public string summary => "play a theme in the window";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "beats" };
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "beats", "verbose" };
     public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "photo" };
 
     public string usage => """
-        Usage: ./quenzo play THEME-ID [--photo PATH]... [--song PATH[?START?END]] [--beats]
-               ./quenzo play BUNDLE-PATH --template NAME [--song PATH[?START?END]] [--beats]
+        Usage: ./quenzo play THEME-ID [--photo PATH]... [--song PATH[?START?END]] [--start S --end S]
+                             [--beats] [--verbose]
+               ./quenzo play BUNDLE-PATH --template NAME --song PATH[?START?END] [--start S --end S]
+                             [--beats] [--verbose]
 
         Opens the window and loads a theme through the same host messages the stdio bridge
         sends: a theme of themes/catalog.json by its id, drip or slideshow, or any drip bundle
@@ -19,14 +21,20 @@ sealed class PlayVerb : IVerb
         --photo puts your photo in: one for a drip theme; for a slideshow, give it once per
         photo, in the order the slots show them (more can be dropped on the window later).
         --song picks another song, optionally with a window in whole seconds ("song.ogg?10?40").
+        --start S --end S play a window of the song (of --song's, or the theme's own), in seconds:
+        whole ones for a drip theme, fractions too for a slideshow.
+        A photo or song that does not exist is an error; nothing opens.
         --beats shows the beat overlay for tuning a theme's thresholds (B toggles it).
+        --verbose writes the scene's whole log to the terminal too, not only its warnings and
+        errors (the log file always has all of it).
         """;
 
     public int Run(Arguments args, string[] rawArgs)
     {
         var template = args.Value("template");
-        var song = args.Value("song") is { } given ? SongOption.Parse(given) : (SongData?)null;
+        var songOption = SongOption.From(args);
         var showBeats = args.Flag("beats");
+        var verbose = args.Flag("verbose");
         var givenPhotos = args.Values("photo");
         if (givenPhotos.Any(string.IsNullOrWhiteSpace)) throw new UsageException("--photo needs a value");
         var photos = givenPhotos.Select(Path.GetFullPath).ToList();
@@ -35,6 +43,9 @@ sealed class PlayVerb : IVerb
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         string message;
         CatalogTheme? shown = null;
+        if (template == null) shown = catalog.Find(theme);
+        var slideshow = shown is { family: "transition" };
+        var song = songOption.Resolve(shown != null ? catalog.Resolve(shown.song) : null);
         if (template != null)
         {
             if (song == null) throw new UsageException("a bundle path needs --song");
@@ -44,15 +55,18 @@ sealed class PlayVerb : IVerb
         }
         else
         {
-            shown = catalog.Find(theme);
-            message = catalog.DripMessage(shown);
+            message = catalog.DripMessage(shown!);
         }
-        var slideshow = shown is { family: "transition" };
         if (photos.Count > 1 && !slideshow) throw new UsageException("a drip theme takes one --photo; several are for a slideshow theme");
-        foreach (var photo in photos)
-            if (!File.Exists(photo)) throw new UsageException($"the photo \"{photo}\" does not exist");
+        foreach (var photo in photos) InputFiles.Require(photo, "photo");
+        if (song is { } chosen)
+        {
+            if (!slideshow) SongOption.RequireWholeSeconds(chosen, theme);
+            InputFiles.Require(chosen.path, "song");
+        }
         if (!DisplayGuard.HasDisplay)
             throw new UsageException("there is no display to open a window on; run on a desktop");
+        Engine.Logging.Debug.EchoToStandardError(true, everything: verbose);
         using var screens = new DesktopScreens();
         using var host = new DesktopHost(new HostOptions { stopping = ProcessStop.token }, screens);
         screens.Attach(host, catalog, showBeats);

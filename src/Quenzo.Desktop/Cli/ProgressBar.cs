@@ -20,6 +20,9 @@ sealed class ProgressBar(TextWriter output, bool isTerminal)
 
     public static ProgressBar ForStandardError() => new(Console.Error, !Console.IsErrorRedirected);
 
+    /// <summary>For --quiet: shows nothing.</summary>
+    public static ProgressBar Silent() => new(TextWriter.Null, isTerminal: false);
+
     /// <summary>The share done, 0 to 1.</summary>
     public void Report(double done)
     {
@@ -39,12 +42,12 @@ sealed class ProgressBar(TextWriter output, bool isTerminal)
         output.WriteLine(Line(done));
     }
 
-    /// <summary>Ends the bar's line and says what comes next.</summary>
-    public void Finish(string message)
+    /// <summary>Ends the bar's line and says what comes next, if anything.</summary>
+    public void Finish(string? message)
     {
         if (_drawn) output.WriteLine();
         _drawn = false;
-        output.WriteLine(message);
+        if (message != null) output.WriteLine(message);
     }
 
     string Line(double done)

@@ -10,14 +10,17 @@ sealed class RenderVerb : IVerb
 
     public string name => "render";
     public string summary => "export a theme to an MP4 video, faster than real time, or save a still image of it";
-    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder", "no-watermark" };
+    public IReadOnlySet<string> flags { get; } = new HashSet<string> { "image", "legacy-recorder", "no-watermark", "force", "quiet", "verbose" };
     public IReadOnlySet<string> repeatable { get; } = new HashSet<string> { "text", "photo" };
+    public IReadOnlyDictionary<string, string> shortNames { get; } = new Dictionary<string, string> { ["-o"] = "output" };
 
     public string usage => """
-        Usage: ./quenzo render THEME-ID [--song DATA] [--photo PATH]... [--width 720|480|360|1080]
-                                        [--api-level N] [--out DIR] [TEXTS] [--no-watermark]
-               ./quenzo render THEME-ID --image [--photo PATH] [--out DIR] [TEXTS] [--no-watermark]
-               ./quenzo render THEME-ID --legacy-recorder [--song DATA] [--photo PATH] [--out DIR]
+        Usage: ./quenzo render THEME-ID [--song DATA] [--start S --end S] [--photo PATH]...
+                                        [--width 720|480|360|1080] [--api-level N]
+                                        [--out DIR | -o FILE [--force]] [TEXTS] [--no-watermark]
+                                        [--quiet | --verbose]
+               ./quenzo render THEME-ID --image [--photo PATH] [--out DIR | -o FILE [--force]] [TEXTS] [--no-watermark]
+               ./quenzo render THEME-ID --legacy-recorder [--song DATA] [--photo PATH] [--out DIR | -o FILE]
         TEXTS:  [--text TEXT]... [--date DAY] [--month MONTH]
 
         Exports a theme of themes/catalog.json as an MP4 video (H.264 with the song in AAC) that
@@ -25,20 +28,34 @@ sealed class RenderVerb : IVerb
         the song load, the export button is pressed and the dialogs are answered from the command
         line; but every frame advances exactly 1/30 s, so it runs faster than real time and no
         window shows. A progress bar goes to standard error, the finished video's path to
-        standard output.
+        standard output. Ctrl-C stops the export and deletes what it had written.
 
           --song DATA      the song: a path, optionally with a window in whole seconds
                            ("song.ogg?10?40"; one past the song's end stops with the song);
                            without it the theme's own song plays, whole
+          --start S        where the song's window starts, in seconds (12 or 12.5; default 0),
+          --end S          and where it ends; of --song's song, or of the theme's own. A drip
+                           theme's video is as long as the window, in whole seconds; a
+                           slideshow keeps its own length and loops the window, which may
+                           have fractions
           --photo PATH     your photo, put into the theme's photo slots; a slideshow theme
                            takes several: give --photo once per photo, in the order its
                            slots show them (without any, it shows its own pictures)
           --width W        the video's width: 720 (default), 480, 360 or 1080; its height
                            follows the theme's shape (9:16, 4:5 or 1:1)
-          --api-level N    the Android API level the host reports (default 29); 24 or lower
-                           leaves the song to the host, which adds it after the recording
+          --api-level N    which road the sound takes into the video: from 25 up (the
+                           default is 29) it is recorded with the picture, frame by frame;
+                           at 24 or lower the picture is recorded alone and FFmpeg lays the
+                           song's window under it afterwards. The video is the same; this
+                           tests either road
           --out DIR        where the video goes (default: the Quenzo folder in your videos
-                           folder); a video already there is never replaced
+                           folder), under a name of its own; a video already there is never
+                           replaced
+          -o FILE          the video's file itself (an .mp4; a .png with --image); a file
+                           already there is left alone, unless --force replaces it
+          --quiet          no progress bar and no "saved" line: only errors, and the path
+          --verbose        the scene's whole log on standard error too (it is always in the
+                           log file)
           --text TEXT      a text of the theme (a name, a greeting), in the theme's order:
                            the first --text replaces its first text, the second its second;
                            texts not given keep the theme's. Any script and emoji; a letter
@@ -64,7 +81,7 @@ sealed class RenderVerb : IVerb
         var legacyRecorder = args.Flag("legacy-recorder");
         if (image && legacyRecorder) throw new UsageException("--legacy-recorder records a video; --image saves a still image: choose one");
         if (image)
-            foreach (var videoOnly in (ReadOnlySpan<string>)["song", "width", "api-level"])
+            foreach (var videoOnly in (ReadOnlySpan<string>)["song", "start", "end", "width", "api-level"])
                 if (args.Flag(videoOnly)) throw new UsageException($"--{videoOnly} is for videos; a still image has no song and is always 720 pixels wide");
         if (legacyRecorder)
             foreach (var modern in (ReadOnlySpan<string>)["width", "api-level"])
@@ -72,10 +89,14 @@ sealed class RenderVerb : IVerb
         var width = args.Int("width", 720, 360, 1080);
         if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);
-        var song = args.Value("song");
+        var song = SongOption.From(args);
         var photos = args.Values("photo");
         if (photos.Any(string.IsNullOrWhiteSpace)) throw new UsageException("--photo needs a value");
         var output = args.Value("out");
+        var outputFile = OutputFile.From(args.Value("output"), args.Flag("force"), output, image ? ".png" : ".mp4");
+        var quiet = args.Flag("quiet");
+        var verbose = args.Flag("verbose");
+        if (quiet && verbose) throw new UsageException("--quiet and --verbose ask for opposite things: give one of them");
         var texts = TextOptions(args);
         var noWatermark = args.Flag("no-watermark");
         args.RejectUnknown();
@@ -85,13 +106,15 @@ sealed class RenderVerb : IVerb
         if (!image) FfmpegLocator.FromEnvironment().FindFfmpeg();
         var request = Request(themeId, song, photos, apiLevel) with { stillImage = image, texts = texts, noWatermark = noWatermark };
         if (image && request.slideshow) throw new UsageException("a slideshow theme is made into a video; --image saves a still of a drip theme");
-        var gallery = image ? GalleryFolder.ForPictures(output) : new GalleryFolder(output);
+        var folder = outputFile?.folder ?? output;
+        var gallery = image ? GalleryFolder.ForPictures(folder) : new GalleryFolder(folder);
         gallery.EnsureWritable();
         if (DisplayGuard.RunUnderVirtualDisplayIfNeeded(rawArgs) is { } code) return code;
 
-        Debug.EchoToStandardError(false);
+        // The progress bar has the terminal; the scene's failures come back as this command's own error.
+        Debug.EchoToStandardError(verbose, everything: verbose);
         var screens = image ? new BatchScreens(width, new GalleryFolder(), gallery) : new BatchScreens(width, gallery);
-        var progress = ProgressBar.ForStandardError();
+        var progress = quiet ? ProgressBar.Silent() : ProgressBar.ForStandardError();
         string? path = null;
         // Nobody sees the window, and the video is drawn into textures of its own size: the window is not drawn at all.
         using (var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true, drawsWindow = false, windowWidth = 90, windowHeight = 180, legacyRecorder = legacyRecorder, stopping = ProcessStop.token }, screens))
@@ -108,9 +131,11 @@ sealed class RenderVerb : IVerb
         }
         if (path == null)
         {
-            progress.Finish($"quenzo render: {ProcessStop.reason}: the export was stopped and its unfinished files deleted; no video was saved");
+            progress.Finish(null);
+            Console.Error.WriteLine($"quenzo render: {ProcessStop.reason}: the export was stopped and its unfinished files deleted; no video was saved");
             return ProcessStop.exitCode;
         }
+        if (outputFile != null) path = outputFile.Take(path);
         progress.Report(1);
         progress.Finish("quenzo render: saved");
         Console.WriteLine(path);
@@ -129,7 +154,7 @@ sealed class RenderVerb : IVerb
     }
 
     /// <summary>The export the command line asks for, with every file it names checked.</summary>
-    static BatchExportRequest Request(string themeId, string? song, IReadOnlyList<string> photos, int apiLevel)
+    static BatchExportRequest Request(string themeId, SongOption song, IReadOnlyList<string> photos, int apiLevel)
     {
         var catalog = ThemeCatalog.Load(ThemeCatalog.FindRoot());
         var theme = catalog.Find(themeId);
@@ -141,18 +166,18 @@ sealed class RenderVerb : IVerb
         if (!File.Exists(bundle) && !Directory.Exists(bundle))
             throw new InvalidOperationException($"the bundle of theme \"{themeId}\" is missing: {bundle}");
         var themeSong = catalog.Resolve(theme.song);
-        RequireFile(themeSong, $"song of theme \"{themeId}\"");
+        InputFiles.Require(themeSong, $"song of theme \"{themeId}\"");
         SongData? songData = null;
-        if (song != null)
+        if (song.Resolve(themeSong) is { } picked)
         {
-            var picked = SongOption.Parse(song);
-            RequireFile(picked.path, "song");
+            if (!slideshow) SongOption.RequireWholeSeconds(picked, themeId);
+            InputFiles.Require(picked.path, "song");
             if (picked.hasWindow || picked.path != themeSong) songData = picked;
         }
         var photoPaths = photos.Select(Path.GetFullPath).ToList();
         foreach (var photo in photoPaths)
         {
-            RequireFile(photo, "photo");
+            InputFiles.Require(photo, "photo");
             if (slideshow && SlideshowPhotos.Refusal(photo) is { } refusal) throw new UsageException(refusal);
         }
         if (slideshow)
@@ -163,11 +188,5 @@ sealed class RenderVerb : IVerb
                 slideshowSize = ThemeCatalog.SlideshowSize(theme),
             };
         return new BatchExportRequest(catalog.DripMessage(theme), photoPaths.FirstOrDefault(), songData, apiLevel);
-    }
-
-    static void RequireFile(string path, string what)
-    {
-        if (Directory.Exists(path)) throw new InvalidOperationException($"the {what} \"{path}\" is a folder, not a file");
-        if (!File.Exists(path)) throw new InvalidOperationException($"the {what} \"{path}\" does not exist");
     }
 }

@@ -205,7 +205,7 @@ sealed class BatchExport
         if (Volatile.Read(ref _failure) is { } failure) throw new InvalidOperationException(failure);
     }
 
-    void FailInScene(SceneFailure failure) => Fail(failure.message);
+    void FailInScene(SceneFailure failure) => Fail(BatchWording.Of(failure));
 
     /// <summary>From any thread; the first failure is the one the run ends with.</summary>
     void Fail(string reason) => Interlocked.CompareExchange(ref _failure, reason, null);

@@ -25,6 +25,10 @@ public static partial class FreeName
     /// </summary>
     public static string? Rename(string source, string desiredPath) => MoveToFirstFree(source, desiredPath, renameOnly: true);
 
+    /// <summary>Renames <paramref name="source"/> to exactly <paramref name="destination"/>; false, with nothing moved, when that name is taken.</summary>
+    public static bool MoveUnlessTaken(string source, string destination) =>
+        TryMoveToFreeName(source, destination, renameOnly: false) == Outcome.Moved;
+
     static string? MoveToFirstFree(string source, string desiredPath, bool renameOnly)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(desiredPath))!;

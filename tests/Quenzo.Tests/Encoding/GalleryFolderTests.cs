@@ -72,4 +72,41 @@ public sealed class GalleryFolderTests
         Assert.Contains("nothing.mp4", failure.Message);
         Assert.Empty(galleryRoot.Entries());
     }
+
+    [Fact]
+    public void A_part_left_in_the_gallery_by_a_killed_run_goes_at_the_next_move_and_a_part_still_being_written_stays()
+    {
+        using var source = new TempFolder();
+        using var galleryRoot = new TempFolder();
+        var gallery = new GalleryFolder(galleryRoot.Path);
+        File.WriteAllText(galleryRoot.File(".Quenzo_Video_010126_090000.mp4.part"), "half a copy");
+        using var live = UniqueFile.Reserve(galleryRoot.Path, "Quenzo_Video_010126_090500.mp4", ".part");
+        File.WriteAllText(galleryRoot.File(".notes.part"), "not a video of ours");
+        File.WriteAllText(source.File("clip.mp4"), "video");
+
+        gallery.MoveIntoGallery(source.File("clip.mp4"));
+
+        Assert.Equal([".Quenzo_Video_010126_090500.mp4.part", ".notes.part", "clip.mp4"], galleryRoot.Entries());
+    }
+
+    [Fact]
+    public void A_copy_from_another_disk_takes_its_name_only_when_whole_and_a_stopped_one_leaves_the_video_where_it_was()
+    {
+        using var source = new TempFolder();
+        using var galleryRoot = new TempFolder();
+        var gallery = new GalleryFolder(galleryRoot.Path);
+        File.WriteAllText(source.File("clip.mp4"), "video");
+        using var stopped = new CancellationTokenSource();
+        stopped.Cancel();
+
+        Assert.Throws<OperationCanceledException>(() => gallery.CopyIntoGallery(source.File("clip.mp4"), galleryRoot.File("clip.mp4"), stopped.Token));
+        Assert.Empty(galleryRoot.Entries());
+        Assert.Equal("video", File.ReadAllText(source.File("clip.mp4")));
+
+        var moved = gallery.CopyIntoGallery(source.File("clip.mp4"), galleryRoot.File("clip.mp4"), CancellationToken.None);
+
+        Assert.Equal(galleryRoot.File("clip.mp4"), moved);
+        Assert.Equal("video", File.ReadAllText(moved));
+        Assert.Empty(source.Entries());
+    }
 }

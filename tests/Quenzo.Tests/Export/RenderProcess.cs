@@ -69,9 +69,10 @@ internal sealed partial class RenderProcess : IDisposable
         return new RenderProcess(process);
     }
 
-    public static RenderResult Run(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null)
+    public static RenderResult Run(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
+        string verb = "render")
     {
-        using var render = Start(quenzoHome, dataFolder, arguments, environment);
+        using var render = Start(quenzoHome, dataFolder, arguments, environment, verb);
         return render.WaitForExit();
     }
 

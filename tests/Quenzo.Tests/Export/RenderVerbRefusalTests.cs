@@ -32,13 +32,23 @@ public sealed class RenderVerbRefusalTests : IDisposable
         { "still image into a file", [ExportThemes.FlashTheme, "--image", "--out", "/dev/null"], 1, "images cannot be saved in \"/dev/null\"" },
         { "legacy recorder at another width", [ExportThemes.FlashTheme, "--legacy-recorder", "--width", "480"], 2, "--width does not go with --legacy-recorder" },
         { "legacy recorder and a still image", [ExportThemes.FlashTheme, "--legacy-recorder", "--image"], 2, "--legacy-recorder records a video; --image saves a still image: choose one" },
+        { "a fraction of a second for a drip theme", [ExportThemes.FlashTheme, "--start", "1.5", "--end", "3"], 2, "drip theme, whose song window is in whole seconds" },
+        { "a start without an end", [ExportThemes.FlashTheme, "--start", "1"], 2, "--start goes with --end" },
+        { "an end before the start", [ExportThemes.FlashTheme, "--start", "4", "--end", "2"], 2, "--end (2 s) must come after --start (4 s)" },
+        { "a window given twice", [ExportThemes.FlashTheme, "--song", "song.ogg?1?3", "--start", "1", "--end", "2"], 2, "both give the song's window" },
+        { "a time that is not one", [ExportThemes.FlashTheme, "--start", "1:30", "--end", "2"], 2, "--start takes a time in seconds" },
+        { "still image with a window", [ExportThemes.FlashTheme, "--image", "--end", "3"], 2, "--end is for videos" },
+        { "an output file that is no video", [ExportThemes.FlashTheme, "-o", "/tmp/clip.mov"], 2, "-o names a .mp4 file" },
+        { "an output file and folder", [ExportThemes.FlashTheme, "-o", "/tmp/clip.mp4", "--out", "/tmp"], 2, "-o names the file and --out the folder" },
+        { "force without an output file", [ExportThemes.FlashTheme, "--force"], 2, "--force goes with -o FILE" },
+        { "quiet and verbose", [ExportThemes.FlashTheme, "--quiet", "--verbose"], 2, "--quiet and --verbose ask for opposite things" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
     public void A_render_that_cannot_succeed_is_refused_before_anything_is_recorded(string why, string[] arguments, int exitCode, string message)
     {
-        var result = RenderProcess.Run(_themes.root, _data, arguments.Contains("--out") ? arguments : [.. arguments, "--out", Gallery]);
+        var result = RenderProcess.Run(_themes.root, _data, arguments.Contains("--out") || arguments.Contains("-o") ? arguments : [.. arguments, "--out", Gallery]);
         Assert.True(result.exitCode == exitCode, $"{why}: exit code {result.exitCode}\n{result.standardError}");
         Assert.Contains(message, result.standardError);
         Assert.Equal("", result.standardOutput);
@@ -77,7 +87,7 @@ public sealed class RenderVerbRefusalTests : IDisposable
     {
         var result = RenderProcess.Run(_themes.root, _data, ["--help"]);
         Assert.Equal(0, result.exitCode);
-        foreach (var option in new[] { "THEME-ID", "--song", "--photo", "--width", "--api-level", "--out" })
+        foreach (var option in new[] { "THEME-ID", "--song", "--start", "--end", "--photo", "--width", "--api-level", "--out", "-o FILE", "--force", "--quiet", "--verbose" })
             Assert.Contains(option, result.standardOutput);
     }
 

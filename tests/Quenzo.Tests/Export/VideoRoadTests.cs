@@ -67,8 +67,8 @@ public sealed class VideoRoadTests : IDisposable
     }
 
     [InProcessRenderTheory]
-    [InlineData("Song not loaded, the previous song plays on: ")]
-    public void A_failure_the_scene_reports_ends_the_batch_export_with_its_line_and_records_nothing(string line)
+    [InlineData("the song could not be loaded: ")]
+    public void A_failure_the_scene_reports_ends_the_batch_export_saying_what_failed_and_records_nothing(string line)
     {
         var song = Path.Combine(_data, "broken.wav");
         File.WriteAllText(song, "not a song");
