@@ -62,13 +62,17 @@ public sealed class SongMuxer
             string[] arguments =
             [
                 "-i", videoPath,
-                "-ss", FfmpegArguments.Number(windowStartSeconds),
-                "-t", FfmpegArguments.Number(windowEndSeconds - windowStartSeconds),
                 "-i", songPath,
                 "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy", .. FfmpegArguments.AacAudio,
-                // Silence after the song's end, then the sound cut to the sample where the picture ends
-                // (the shortest-stream rule alone lets it run whole audio frames past the picture).
-                "-af", $"aresample={SampleRate},apad,atrim=duration={FfmpegArguments.Number(seconds)}", "-ar", FfmpegArguments.Number(SampleRate),
+                // The window is cut from the song decoded from its first sample, its time counted in samples,
+                // as the scene counts it in its own decode: a seek in the file, or the stream's own time stamps,
+                // land a few milliseconds off in some formats, and an MP3 decoded from a seek point loses the
+                // sound of its first frame. Then silence after the song's end, and the sound cut to the sample
+                // where the picture ends (the shortest-stream rule alone lets it run whole audio frames past
+                // the picture).
+                "-af", $"asetpts=N/SR/TB,atrim=start={FfmpegArguments.Number(windowStartSeconds)}:end={FfmpegArguments.Number(windowEndSeconds)},"
+                    + $"asetpts=PTS-STARTPTS,aresample={SampleRate},apad,atrim=duration={FfmpegArguments.Number(seconds)}",
+                "-ar", FfmpegArguments.Number(SampleRate),
                 "-t", FfmpegArguments.Number(seconds),
                 .. FfmpegArguments.FastStartMp4(part),
             ];

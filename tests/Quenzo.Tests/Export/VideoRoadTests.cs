@@ -44,23 +44,60 @@ public sealed class VideoRoadTests : IDisposable
     [MemberData(nameof(Roads))]
     public void The_export_button_leads_through_the_host_s_answers_to_the_video_in_the_gallery_with_its_song_in_step(int apiLevel, string[] road)
     {
-        var screens = new BatchScreens(360, new GalleryFolder(Gallery));
-        var sink = new RecordingSink(screens);
-        string video;
-        using (var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true }, sink))
-        {
-            screens.Attach(host);
-            var catalog = ThemeCatalog.Load(_themes.root);
-            var request = new BatchExportRequest(catalog.DripMessage(catalog.Find(ExportThemes.FlashTheme)), null,
-                SongData.Window(_themes.clickTrack, 1, 1 + (float)WindowSeconds), apiLevel);
-            video = new BatchExport(host, screens).Run(request);
-        }
+        var (video, operations) = Export(apiLevel, SongData.Window(_themes.clickTrack, 1, 1 + (float)WindowSeconds));
 
-        Assert.Equal(road, sink.operations.Where(RoadCallouts.Contains));
+        Assert.Equal(road, operations.Where(RoadCallouts.Contains));
         Assert.Equal(Gallery, Path.GetDirectoryName(video));
         var media = MediaProbe.Probe(video);
         Assert.Equal("h264", media.Video!.CodecName);
         Assert.Equal("aac", media.Audio?.CodecName);
+        AssertInStep(video, media, apiLevel);
+    }
+
+    /// <summary>
+    /// The click track made into other songs: its clicks on the centre of a 5.1 song alone, as a mono MP3 at 8 kHz, at
+    /// 96 kHz, and as the first of two streams of an Ogg whose second is a steady tone (which would hide every click).
+    /// Whichever road adds the sound, the video has every click within half a frame of its flash.
+    /// </summary>
+    [InProcessRenderTheory]
+    [InlineData(29, "centre-of-5.1.wav")]
+    [InlineData(24, "centre-of-5.1.wav")]
+    [InlineData(29, "mono-8k.mp3")]
+    [InlineData(24, "mono-8k.mp3")]
+    [InlineData(29, "96k.flac")]
+    [InlineData(24, "96k.flac")]
+    [InlineData(29, "first-of-two.ogg")]
+    [InlineData(24, "first-of-two.ogg")]
+    public void Any_song_is_heard_whole_and_in_step_on_either_road(int apiLevel, string name)
+    {
+        var song = Path.Combine(_data, name);
+        string[] shape = name switch
+        {
+            "centre-of-5.1.wav" => ["-af", "pan=5.1|FC=c0", "-c:a", "pcm_s16le", "-ar", "48000"],
+            "mono-8k.mp3" => ["-ac", "1", "-ar", "8000", "-c:a", "libmp3lame"],
+            "96k.flac" => ["-ar", "96000", "-c:a", "flac"],
+            _ => ["-f", "lavfi", "-i", "sine=f=1000:d=10", "-map", "0:a", "-map", "1:a", "-c:a", "libvorbis"],
+        };
+        MediaProbe.Ffmpeg([], ["-v", "error", "-i", _themes.clickTrack, .. shape, "-y", song]);
+
+        var (video, _) = Export(apiLevel, SongData.Window(song, 1, 1 + (float)WindowSeconds));
+
+        AssertInStep(video, MediaProbe.Probe(video), apiLevel);
+    }
+
+    (string video, string[] operations) Export(int apiLevel, SongData song)
+    {
+        var screens = new BatchScreens(360, new GalleryFolder(Gallery));
+        var sink = new RecordingSink(screens);
+        using var host = new DesktopHost(new HostOptions { fixedStep = 30, hiddenWindow = true }, sink);
+        screens.Attach(host);
+        var catalog = ThemeCatalog.Load(_themes.root);
+        var request = new BatchExportRequest(catalog.DripMessage(catalog.Find(ExportThemes.FlashTheme)), null, song, apiLevel);
+        return (new BatchExport(host, screens).Run(request), sink.operations);
+    }
+
+    static void AssertInStep(string video, MediaProbe.Media media, int apiLevel)
+    {
         RecordingLength.AssertWindow(WindowSeconds, media, songAddedByHost: apiLevel <= 24);
         var sync = FlashSync.Measure(video, 30);
         Assert.True(sync.clickSeconds.Count >= 4 && sync.WorstOffsetFrames(soundEndsAt: WindowSeconds) <= 0.5, sync.ToString());
