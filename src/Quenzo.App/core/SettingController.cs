@@ -553,7 +553,8 @@ public sealed class SettingController : Component
         if (state.isFastTransition) RestartTransition(state);
         else if (state.isVideoTheme) RestartDripVideo();
         // The song played during the wait and the synchronizers answered it; the video starts from rest all the same.
-        SoundSyncer.BringToRest(state.isFastTransition ? state._TransitionObject : _CurrentDripTemplate);
+        // (A transition template is shown afresh by its restart, its synchronizers new.)
+        if (!state.isFastTransition) SoundSyncer.BringToRest(_CurrentDripTemplate);
         HideScreenFurniture();
         ScreenProgress.instance?.currentAmount = 0f;
         if (ReplayCam.instance is not { } recorder) yield break;
