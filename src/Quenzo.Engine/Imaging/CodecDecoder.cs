@@ -86,7 +86,7 @@ internal static unsafe class CodecDecoder
 
         var working = opaque ? SKAlphaType.Opaque : SKAlphaType.Premul;
         SKBitmap resized;
-        using (var decoded = Filled(new SKBitmap(PixelInfo(decodeSize, working)), bitmap => DecodePixels(codec, format, bitmap)))
+        using (var decoded = PixelResampler.ShrunkToward(Filled(new SKBitmap(PixelInfo(decodeSize, working)), bitmap => DecodePixels(codec, format, bitmap)), target))
         {
             if (opaque)
                 return Filled(allocateResult(resultInfo), result => PixelResampler.Resize(decoded, result));

@@ -6,8 +6,10 @@ namespace Quenzo.Engine.Imaging;
 /// High-quality downscaling of a decoded image: a cubic one spread over the cores in horizontal bands,
 /// a reduction through mipmaps in one.
 /// </summary>
-internal static class PixelResampler
+internal static unsafe class PixelResampler
 {
+    /// <summary>Past this many pixels a source is averaged down by whole blocks before the filter runs.</summary>
+    private const long BlockAveragePixels = 16_000_000;
     /// <summary>Bands thinner than this cost more in setup than they save.</summary>
     private const int MinimumBandRows = 64;
 
@@ -46,6 +48,50 @@ internal static class PixelResampler
             surface.Canvas.Translate(0, -top);
             surface.Canvas.DrawPaint(paint);
         });
+    }
+
+    /// <summary>
+    /// A large source (a PNG the codec could not scale while decoding) averaged over whole blocks of
+    /// pixels to between one and two times <paramref name="target"/>, and the source released: the
+    /// mipmaps the filter would build for it cost a third of its size again (160 MB for 120
+    /// megapixels), the averaged copy a few percent. Returns <paramref name="source"/> itself when it
+    /// is small or the reduction is less than two to one. Opaque or premultiplied pixels only, as for
+    /// <see cref="Resize"/>.
+    /// </summary>
+    public static SKBitmap ShrunkToward(SKBitmap source, SKSizeI target)
+    {
+        var block = Math.Min(source.Width / target.Width, source.Height / target.Height);
+        if ((long)source.Width * source.Height <= BlockAveragePixels || block < 2)
+            return source;
+        using (source)
+        {
+            int width = source.Width / block, height = source.Height / block;
+            var reduced = new SKBitmap(source.Info.WithSize(width, height));
+            byte* from = (byte*)source.GetPixels(), to = (byte*)reduced.GetPixels();
+            int fromRow = source.RowBytes, toRow = reduced.RowBytes;
+            var area = (uint)(block * block);
+            // The rows and columns past the last whole block are left out: less than a block, under a pixel of the result.
+            Parallel.For(0, height, y =>
+            {
+                var sums = new uint[width * 4];
+                for (var r = 0; r < block; r++)
+                {
+                    var row = from + (long)(y * block + r) * fromRow;
+                    for (var x = 0; x < width * block; x++)
+                    {
+                        var sum = x / block * 4;
+                        sums[sum] += row[x * 4];
+                        sums[sum + 1] += row[x * 4 + 1];
+                        sums[sum + 2] += row[x * 4 + 2];
+                        sums[sum + 3] += row[x * 4 + 3];
+                    }
+                }
+                var into = to + (long)y * toRow;
+                for (var i = 0; i < sums.Length; i++)
+                    into[i] = (byte)((sums[i] + area / 2) / area);
+            });
+            return reduced;
+        }
     }
 
     /// <summary>

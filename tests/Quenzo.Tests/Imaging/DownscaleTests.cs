@@ -43,6 +43,8 @@ public sealed class DownscaleTests
     [InlineData("png", 2000, 1000, 300, 300, 150)]
     [InlineData("webp-lossless", 1200, 800, 600, 600, 400)]
     [InlineData("gif", 900, 300, 300, 300, 100)]
+    // Past 16 megapixels a picture the codec cannot scale is averaged by whole blocks before the filter.
+    [InlineData("png", 6000, 3000, 1000, 1000, 500)]
     public void Large_image_is_scaled_to_fit_and_reports_both_sizes(string kind, int width, int height, int maxDimension, int expectedWidth, int expectedHeight)
     {
         var right = ImageFixtures.KeepsAlpha(kind) ? ImageFixtures.Translucent : ImageFixtures.Blue;
