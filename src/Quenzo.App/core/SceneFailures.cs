@@ -4,6 +4,7 @@ using Quenzo.Engine.Logging;
 public enum SceneFailureKind
 {
     ThemeNotLoaded,
+    ThemeIgnoredWhileLoading,
     PhotoNotLoaded,
     SongNotLoaded,
     SongWindowRefused,

@@ -395,14 +395,14 @@ public sealed class SelectMusic : Component
 
     bool Accepts(string songData, bool isTransition)
     {
+        var ok = SongData.TryParse(songData, isTransition ? SongSeconds.Fraction : SongSeconds.Whole, out var song);
+        if (!ok) Refuse(songData);
         // Glued into a file URL, an empty path would name the root folder.
-        if (songData.Split('?')[0].Length == 0)
+        else if (song.path.Length == 0)
         {
             SceneFailures.Report(SceneFailureKind.SongNotLoaded, "Song not loaded, nothing changed: no song file was named (the path is empty): pick a song");
             return false;
         }
-        var ok = SongData.TryParse(songData, isTransition ? SongSeconds.Fraction : SongSeconds.Whole, out _);
-        if (!ok) Refuse(songData);
         return ok;
     }
 

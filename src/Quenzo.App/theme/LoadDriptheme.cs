@@ -436,7 +436,7 @@ public sealed class LoadDriptheme : Component
     /// <summary>A theme counts as loading until its song plays; a theme message meanwhile is dropped, and said so.</summary>
     bool IgnoredWhileLoading(string message)
     {
-        if (IsDataLoading) Debug.LogError(message + " ignored, nothing changed: a theme is still loading; send it again once its song plays");
+        if (IsDataLoading) SceneFailures.Report(SceneFailureKind.ThemeIgnoredWhileLoading, message + " ignored, nothing changed: a theme is still loading; send it again once its song plays");
         return IsDataLoading;
     }
 

@@ -112,7 +112,6 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         _road.Failed += reason => _fromOtherThreads.Enqueue(() => OnExportFailed(reason));
         _road.Discarded += () => _fromOtherThreads.Enqueue(() => Debug.Log("The cancelled video's recording is deleted"));
         SceneFailures.Raised += WatchForRefusals;
-        Debug.LineWritten += WatchForIgnoredThemes;
         host.RecordingFailed += reason => _fromOtherThreads.Enqueue(() => OnExportFailed(reason));
         host.player.InputReady += OnInput;
         OpenThemesOf("drip", ShowDripTheme);
@@ -122,7 +121,6 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     public void Dispose()
     {
         SceneFailures.Raised -= WatchForRefusals;
-        Debug.LineWritten -= WatchForIgnoredThemes;
     }
 
     /// <summary>How themes of a family other than drip are opened; until one is given, choosing such a theme says so.</summary>
@@ -351,11 +349,6 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
         notices.Show(RefusalWords.For(failure));
         if (failure.kind is SceneFailureKind.ExportNotStarted or SceneFailureKind.RecordingNotStarted or SceneFailureKind.RecorderUnavailable)
             OnMainThread(EndExportWithoutVideo);
-    }
-
-    void WatchForIgnoredThemes(string line)
-    {
-        if (RefusalWords.ForIgnored(line) is { } words) notices.Show(words);
     }
 
     void ChooseSongTimes()

@@ -23,6 +23,7 @@ static class RefusalWords
     /// <summary>The words for a failure: what did not happen, then the scene's reason (its line after the first colon).</summary>
     public static string For(SceneFailure failure)
     {
+        if (failure.kind == SceneFailureKind.ThemeIgnoredWhileLoading) return "Wait a moment: a theme is still loading. Try again once it plays.";
         var (words, after) = Table.GetValueOrDefault(failure.kind, ("That did not work", null));
         var colon = failure.message.IndexOf(": ", StringComparison.Ordinal);
         var reason = colon >= 0 ? failure.message[(colon + 2)..].Trim() : "";
@@ -30,10 +31,4 @@ static class RefusalWords
         if (!sentence.EndsWith('.')) sentence += ".";
         return after == null ? sentence : sentence + " " + after;
     }
-
-    /// <summary>A theme message the scene ignored because a theme still loads, said for a person; null for any other log line.</summary>
-    public static string? ForIgnored(string line) =>
-        line.Contains("ignored, nothing changed: a theme is still loading", StringComparison.Ordinal)
-            ? "Wait a moment: a theme is still loading. Try again once it plays."
-            : null;
 }

@@ -18,7 +18,7 @@ sealed class WindowSession
     public string? texts { get; private set; }
 
     /// <summary>The song's path without its window.</summary>
-    public string? songPath => song?.Split('?')[0];
+    public string? songPath => song is { } data && SongData.TryParse(data, SongSeconds.Fraction, out var parsed) ? parsed.path : song;
 
     void Remember(HostMessage message, DeliveryResult result)
     {

@@ -89,7 +89,8 @@ public sealed class LoadDripthemeTests : IDisposable
 
         Assert.Equal(callouts, _scene.callouts.Count);
         Assert.Equal(first, state.DripBundlePath);
-        Assert.Equal(["LoadDripData", "ChangeDripTheme"], _scene.harness.log.Where(l => l.EndsWith("ignored, nothing changed: a theme is still loading; send it again once its song plays")).Select(l => l.Split(' ')[0]));
+        Assert.Equal(["LoadDripData", "ChangeDripTheme"], _scene.harness.failures.Where(f => f.kind == SceneFailureKind.ThemeIgnoredWhileLoading).Select(f => f.message.Split(' ')[0]));
+        Assert.Contains("LoadDripData ignored, nothing changed: a theme is still loading; send it again once its song plays", _scene.harness.log);
         _scene.RunUntilSongPlays();
         Assert.Equal("first", state.CurrentDripAssetBundle!.name);
         Assert.Single(loader.DripTemplate!.children);
