@@ -87,6 +87,8 @@ sealed class WindowExport
         // Before the recorder started, the scene's wait for it ends with the export flag.
         state?.IsExport = false;
         ScreenProgress.instance?.ResetProgress();
+        // The export's watermark copies go; whether the theme's videos carry one stays as the person chose.
+        WaterMark.instance?.DestroyWaterMark();
         SettingController.instance?.OnReplayButtonClick("0");
         Debug.Log("Export cancelled in the window");
         End();

@@ -116,6 +116,7 @@ public sealed class WindowExportTests : IDisposable
         Assert.Equal(new[] { first, second }.Order(), Directory.EnumerateFiles(_gallery).Order());
         Assert.Equal(ExportPanel.State.Hidden, _screens.exportState);
         Assert.True(ThemePlays(), "the theme stopped playing after the cancel");
+        Assert.Null(WaterMark.instance?.GeneratedWaterMark);
         Assert.False(_host.runsFixedStep);
     }
 }
