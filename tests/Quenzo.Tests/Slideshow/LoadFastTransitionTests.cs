@@ -46,10 +46,10 @@ public sealed class LoadFastTransitionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ThemeResolution.Portrait, "0", "ThemeSize 1")]
-    [InlineData(ThemeResolution.InstaPortrait, "1", "ThemeSize 0")]
-    [InlineData(ThemeResolution.Square, "2", "ThemeSize 2")]
-    public void The_slideshow_aspect_is_told_to_the_host_in_the_drip_numbering(ThemeResolution aspect, string videoSize, string themeSize)
+    [InlineData(ThemeResolution.Portrait, "0", "ThemeSize 1", 840)]
+    [InlineData(ThemeResolution.InstaPortrait, "1", "ThemeSize 0", 600)]
+    [InlineData(ThemeResolution.Square, "2", "ThemeSize 2", 480)]
+    public void The_slideshow_aspect_is_told_to_the_host_in_the_drip_numbering_and_sizes_its_video(ThemeResolution aspect, string videoSize, string themeSize, int height)
     {
         _scene.Start(_scene.Bundle([new()], aspect: aspect, readyToShare: false), videoSize: videoSize);
 
@@ -64,6 +64,11 @@ public sealed class LoadFastTransitionTests : IDisposable
         };
         Assert.Same(texture, projector.PreviewProjector_1!.texture);
         Assert.Same(texture, state._InstaPreviewTexture);
+
+        state.QualityWidth = 480;
+        var recorder = Zentrec.ReplayCam.instance!;
+        recorder.SetVideoHeightandWidth();
+        Assert.Equal((480, height), (recorder.videoWidth, recorder.videoHeight));
     }
 
     [Fact]

@@ -102,19 +102,11 @@ public sealed partial class ReplayCam : Component
     public void SetVideoHeightandWidth()
     {
         var state = State;
-        size = state.isFastTransition ? TransitionAspect(state.CurrentSelectedSize) : TemplateData.instance?._themeRes.ToString() ?? "";
+        // By name: the two families number their aspects differently.
+        size = (state.isFastTransition ? Slideshowmaker.SlideshowHandler.instance?._themeRes.ToString() : TemplateData.instance?._themeRes.ToString()) ?? "";
         if (TryGetVideoSize(size, state.QualityWidth, out var width, out var height)) (videoWidth, videoHeight) = (width, height);
         ShowFinalPreview(size);
     }
-
-    /// <summary>The slideshow numbers its aspects 0 portrait, 1 insta portrait, 2 square.</summary>
-    static string TransitionAspect(int code) => code switch
-    {
-        0 => "Portrait",
-        1 => "InstaPortrait",
-        2 => "Square",
-        _ => "",
-    };
 
     static void ShowFinalPreview(string aspect)
     {
