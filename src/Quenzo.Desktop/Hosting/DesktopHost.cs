@@ -1,4 +1,5 @@
 using Quenzo.App;
+using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting.Recorder;
 using Quenzo.Engine;
 using Quenzo.Engine.Assets;
@@ -43,6 +44,7 @@ public sealed class DesktopHost : IDisposable
         IFrameClock clock = options.fixedStep > 0 ? new FixedStepClock(options.fixedStep) : _switchableClock = new SwitchableClock();
         player = new Player(backend, clock) { drawsWindow = options.drawsWindow };
         AudioSystem.Open(fixedStep: options.fixedStep > 0);
+        UseFfmpegForSongs();
         // A fixed-step run gives the same frames every time, loads included.
         LoadTiming.waitForLoads = options.fixedStep > 0;
         _resources = new ResourceFolder(Path.Combine(AppContext.BaseDirectory, "Resources"));
@@ -67,6 +69,14 @@ public sealed class DesktopHost : IDisposable
         {
             throw new IOException($"the data folder cannot be used ({e.Message}); make it a folder you can write in, or set {AppPaths.DataDirVariable} to one", e);
         }
+    }
+
+    /// <summary>Songs are decoded by the ffmpeg the encoder uses (QUENZO_FFMPEG wins over PATH); without one, a song says to install it.</summary>
+    static void UseFfmpegForSongs()
+    {
+        var tools = FfmpegLocator.FromEnvironment();
+        try { AudioDecoder.UseTools(tools.FindFfmpeg(), tools.FindFfprobe()); }
+        catch (FfmpegNotFoundException) { }
     }
 
     public HostOptions options { get; }

@@ -25,6 +25,10 @@ public static class AudioDecoder
     /// </summary>
     public static long MaxBytesAt(int sampleRate) => (long)TimeSpan.FromMinutes(20).TotalSeconds * sampleRate * BytesPerFrame;
 
+    /// <summary>Where ffmpeg and ffprobe are, for a host that finds them elsewhere than on PATH; set before songs load.</summary>
+    public static void UseTools(string ffmpegPath, string ffprobePath) =>
+        AudioDecodeOptions.Default = AudioDecodeOptions.Default with { FfmpegExecutable = ffmpegPath, FfprobeExecutable = ffprobePath };
+
     /// <summary>Decodes the file at <paramref name="path"/> on the calling thread.</summary>
     public static AudioClip Decode(string path) => Decode(path, AudioDecodeOptions.Default);
 

@@ -5,7 +5,8 @@ namespace Quenzo.Engine.Audio.Decoding;
 /// <param name="SampleRate">The output's rate, which every song is converted to.</param>
 internal sealed record AudioDecodeOptions(long MaxBytes, int SampleRate, string FfmpegExecutable, string FfprobeExecutable)
 {
-    public static readonly AudioDecodeOptions Default = new(
+    /// <summary>The tools are looked up on PATH until a host that knows where they are says so (<see cref="AudioDecoder.UseTools"/>).</summary>
+    public static AudioDecodeOptions Default { get; set; } = new(
         AudioDecoder.MaxBytesAt(AudioOutputFactory.DefaultSampleRate), AudioOutputFactory.DefaultSampleRate, "ffmpeg", "ffprobe");
 
     /// <summary>The length <see cref="MaxBytes"/> holds at the output format.</summary>
