@@ -118,6 +118,12 @@ public sealed class StdioBridgeTests : IDisposable
     [InlineData("SelectCropImage", "NewImage", "photos/me?.jpg", "{0}/photos/me?.jpg")]
     [InlineData("SelectCropImage", "LoadNewCropImages", "", "")]
     [InlineData("SettingController", "Export", "720", "720")]
+    [InlineData("LoadFastTransition", "LoadNewTransition", "themes/aurora?Aurora?songs/a.ogg", "{0}/themes/aurora?Aurora?{0}/songs/a.ogg")]
+    [InlineData("LoadFastTransition", "LoadFastTransitionData", "{\"BundlePath\":\"themes/aurora\",\"PrefabName\":\"Aurora\",\"SongPath\":\"/s/a.ogg\"}",
+        "{{\"BundlePath\":\"{0}/themes/aurora\",\"PrefabName\":\"Aurora\",\"SongPath\":\"/s/a.ogg\"}}")]
+    [InlineData("LoadTransitionImage", "LoadNewImages", "{\"imagesPath\":[\"a.jpg\",\"/p/b.jpg\"],\"videoSize\":\"1\"}", "{{\"imagesPath\":[\"{0}/a.jpg\",\"/p/b.jpg\"],\"videoSize\":\"1\"}}")]
+    [InlineData("LoadTransitionImage", "LoadNewImages", "not json", "not json")]
+    [InlineData("LoadTransitionImage", "SetPath", "a.jpg?b.jpg", "{0}/a.jpg?{0}/b.jpg")]
     public void Every_path_a_host_sends_is_taken_from_the_working_folder_alike(string objectName, string method, string payload, string expected)
     {
         Assert.Equal(string.Format(expected, Environment.CurrentDirectory), PayloadPaths.Resolve(objectName, method, payload));
