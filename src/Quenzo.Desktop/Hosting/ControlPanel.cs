@@ -92,7 +92,7 @@ sealed class ControlPanel
         _hints.sceneObject.SetActive(showHints);
         var galleryBottom = showHints ? inner.Bottom - hintHeight - gap : inner.Bottom;
         if (showHints) _overlay.Place(_hints, new RectangleF(inner.X + 2, galleryBottom + gap, inner.Width - 4, hintHeight));
-        gallery.Place(RectangleF.FromLTRB(inner.X, y, inner.Right, galleryBottom), f, minimumTile: layout.wide ? 120 : 90);
+        gallery.Place(RectangleF.FromLTRB(inner.X, y, inner.Right, galleryBottom), f);
     }
 
     /// <summary>Runs the action of the button clicked this frame, if any.</summary>

@@ -28,7 +28,7 @@ sealed class GalleryCard : HostCard
 
     protected override void Layout(RectangleF content, RectangleF buttons, float fontSize)
     {
-        _gallery.Place(content, fontSize, minimumTile: 120);
+        _gallery.Place(content, fontSize);
         _close.Place(buttons, fontSize);
     }
 

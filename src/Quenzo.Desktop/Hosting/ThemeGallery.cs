@@ -48,8 +48,8 @@ sealed class ThemeGallery
     /// <summary>The theme shown now, outlined in the grid.</summary>
     public string? chosenId { get; set; }
 
-    /// <summary>Lays the tiles out in <paramref name="area"/>: as many columns as keep each tile at least <paramref name="minimumTile"/> wide.</summary>
-    public void Place(RectangleF area, float fontSize, float minimumTile = 110)
+    /// <summary>Lays the tiles out in <paramref name="area"/>, in the number of columns that shows the largest thumbnails.</summary>
+    public void Place(RectangleF area, float fontSize)
     {
         if (_tiles.Count == 0) return;
         var visible = area.Width > 20 && area.Height > 20;
@@ -66,7 +66,7 @@ sealed class ThemeGallery
         if (!visible) return;
         const float gap = 6;
         var titleHeight = fontSize * 1.6f;
-        var columns = Math.Clamp((int)((area.Width + gap) / (minimumTile + gap)), 1, _tiles.Count);
+        var columns = BestColumns(area, gap, titleHeight);
         var rows = (_tiles.Count + columns - 1) / columns;
         var tileWidth = (area.Width - gap * (columns - 1)) / columns;
         var tileHeight = MathF.Min(tileWidth * 1.25f + titleHeight, (area.Height - gap * (rows - 1)) / rows);
@@ -91,6 +91,28 @@ sealed class ThemeGallery
             var titleTop = shown ? tile.bounds.Bottom - titleHeight : tile.bounds.Top;
             _overlay.Place(tile.title, RectangleF.FromLTRB(tile.bounds.Left, titleTop, tile.bounds.Right, tile.bounds.Bottom));
         }
+    }
+
+    /// <summary>The columns whose tiles leave the largest picture (of a portrait thumbnail) beside their titles.</summary>
+    int BestColumns(RectangleF area, float gap, float titleHeight)
+    {
+        var best = 1;
+        var bestPicture = float.MinValue;
+        for (var columns = 1; columns <= _tiles.Count; columns++)
+        {
+            var rows = (_tiles.Count + columns - 1) / columns;
+            var width = (area.Width - gap * (columns - 1)) / columns;
+            var height = (area.Height - gap * (rows - 1)) / rows;
+            var picture = MathF.Min(width - 8, (height - titleHeight - 8) * 0.75f);
+            // A tile too narrow for its title is no gain.
+            if (width < titleHeight * 3.5f && columns > 1) break;
+            if (picture > bestPicture)
+            {
+                bestPicture = picture;
+                best = columns;
+            }
+        }
+        return best;
     }
 
     /// <summary>The theme clicked or keyed this frame, if any.</summary>
