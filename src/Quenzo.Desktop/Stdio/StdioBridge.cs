@@ -61,9 +61,25 @@ public sealed class StdioBridge : ICalloutSink
     /// <summary>Runs until a quit command, the end of input, a closed window, or the host's stop. Returns the exit code.</summary>
     public int Run(DesktopHost host)
     {
+        SceneFailures.Raised += WriteFailure;
+        host.RecordingFailed += WriteRecordingFailure;
         try { return Serve(host); }
         catch (OperationCanceledException) when (host.options.stopping.IsCancellationRequested) { return 1; }
+        finally
+        {
+            SceneFailures.Raised -= WriteFailure;
+            host.RecordingFailed -= WriteRecordingFailure;
+        }
     }
+
+    /// <summary>What failed, by kind, so a host program need not read the log's wording.</summary>
+    void WriteFailure(SceneFailure failure) => _out.Write(w =>
+    {
+        w.WriteString("failure", failure.kind.ToString());
+        w.WriteString("message", failure.message);
+    });
+
+    void WriteRecordingFailure(string reason) => WriteFailure(new SceneFailure(SceneFailureKind.RecordingNotFinished, reason));
 
     int Serve(DesktopHost host)
     {

@@ -129,6 +129,18 @@ public sealed class StdioBridgeTests : IDisposable
         Assert.Equal(string.Format(expected, Environment.CurrentDirectory), PayloadPaths.Resolve(objectName, method, payload));
     }
 
+    [Fact]
+    public void What_the_scene_reports_as_failed_reaches_the_host_program_by_kind()
+    {
+        var output = Output(_ => { },
+            """{"send": {"object": "SelectMusic", "method": "LoadDripMusic", "payload": "/songs/song.ogg?5?2"}}""",
+            """{"quit": true}""");
+
+        var failure = Assert.Single(output, l => l.TryGetProperty("failure", out _));
+        Assert.Equal("SongNotLoaded", failure.GetProperty("failure").GetString());
+        Assert.StartsWith("Song data refused, nothing changed: \"/songs/song.ogg?5?2\"", failure.GetProperty("message").GetString());
+    }
+
     static string Summary(JsonElement answer) =>
         answer.TryGetProperty("error", out var error) ? "error " + error.GetString() : "done";
 }
