@@ -89,6 +89,16 @@ static partial class BadInputSweep
         foreach (var (name, path, expect) in songs)
             cases.Add(Bridge("song", name, [Load(good, f.goodSong), Frames(10), Send("SelectMusic", "LoadDripMusic", path), Frames(15)], expect.Length == 0 ? NoLine("not loaded") : Says(expect)));
 
+        // A slideshow theme, its song and its photos, which come in JSON.
+        string Slideshow(string song) => Send("LoadFastTransition", "LoadFastTransitionData",
+            JsonSerializer.Serialize(new { BundlePath = f.slideshowTheme, PrefabName = SweepFixtures.SlideshowTemplate, SongPath = song, videoSize = "1" }));
+        string Photos(params string[] paths) => Send("LoadTransitionImage", "LoadNewImages", JsonSerializer.Serialize(new { imagesPath = paths, videoSize = "1" }));
+        cases.Add(Bridge("slideshow", "the sample slideshow with its song", [Slideshow(f.slideshowSong), Frames(20)], NoLine("not loaded")));
+        cases.Add(Bridge("slideshow", "a slideshow song that is a named pipe", [Slideshow(f.Pipe("slideshow-song.ogg")), Frames(20)], Says("named pipe")));
+        cases.Add(Bridge("slideshow", "slideshow photos: a progressive bomb, a pipe, nothing, noise", [Slideshow(f.slideshowSong), Frames(20),
+            Photos(f.File("progressive.jpg"), f.Pipe("slideshow-photo.jpg"), "", f.File("noise.jpg")), Frames(20)], Says("progressive JPEG")));
+        cases.Add(Bridge("slideshow", "slideshow photos that are not JSON", [Slideshow(f.slideshowSong), Frames(20), Send("LoadTransitionImage", "LoadNewImages", "[[[["), Frames(5)], Says("not the JSON")));
+
         // Exports where the host adds the song, and ffmpegs that fail.
         foreach (var (name, rate) in new[] { ("an 8 kHz WAV", 8000), ("a 100 Hz WAV", 100), ("a 1 Hz WAV", 1) })
             cases.Add(new SweepCase("export", $"the host adds {name}", ["render", SweepFixtures.Theme, "--api-level", "24", "--width", "360", "--song", f.Wav($"export-{rate}.wav", rate, 60) + "?0?1", "--out", f.File($"out-{rate}")],

@@ -17,6 +17,10 @@ sealed class SweepFixtures(string folder, string repository)
     public string goodTheme => Path.Combine(repository, "themes", Theme);
     public string goodSong => Path.Combine(repository, "themes", "songs", "neon-pulse.ogg");
 
+    public const string SlideshowTemplate = "AuroraNights";
+    public string slideshowTheme => Path.Combine(repository, "themes", "aurora-nights");
+    public string slideshowSong => Path.Combine(repository, "themes", "songs", "aurora-nights.ogg");
+
     public string File(string name) => Path.Combine(folder, name);
 
     /// <summary>The sample theme copied, then changed by <paramref name="edit"/> (given the copy's folder).</summary>
