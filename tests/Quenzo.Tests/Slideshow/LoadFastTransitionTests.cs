@@ -157,7 +157,7 @@ public sealed class LoadFastTransitionTests : IDisposable
         _scene.harness.Frames(10);
         _scene.RunUntil(() => _scene.callouts[^1] == "EnableFooter");
 
-        Assert.Contains(_scene.harness.log, l => l.StartsWith("Slideshow theme not loaded, the scene waits for the next theme: " + reason));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.ThemeNotLoaded && f.message.StartsWith("Slideshow theme not loaded, the scene waits for the next theme: " + reason));
         Assert.Null(_scene.loader.CurrentTemplate);
         Assert.False(SettingController.instance!.Loading_Panel!.activeSelf);
     }

@@ -92,7 +92,7 @@ public sealed class SlideshowBindingTests : IDisposable
         _scene.harness.ClearLog();
 
         _scene.Send("LoadTransitionImage", "LoadNewImages", message);
-        _scene.RunUntil(() => _scene.harness.log.Any(l => l.StartsWith("Photo not loaded, the slideshow keeps its photos: ")));
+        _scene.RunUntil(() => _scene.harness.failures.Any(f => f.kind == SceneFailureKind.PhotoNotLoaded && f.message.StartsWith("Photo not loaded, the slideshow keeps its photos: ")));
         _scene.harness.Frames(2);
 
         Assert.Equal(kept, state._Sprites);
