@@ -83,7 +83,7 @@ public sealed class LoadFastTransition : Component
     {
         if (isAssetBundleLoading)
         {
-            Debug.Log("Transition is already loading...");
+            SceneFailures.Report(SceneFailureKind.ThemeIgnoredWhileLoading, "Transition is already loading...");
             return;
         }
         var state = State;
