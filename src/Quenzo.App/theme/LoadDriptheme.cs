@@ -445,7 +445,7 @@ public sealed class LoadDriptheme : Component
     {
         fields = message.Split('?');
         if (fields.Length >= 3) return true;
-        Debug.LogError("Drip theme message ignored, nothing changed: \"" + message + "\" needs bundle path?template name?song path");
+        SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "Drip theme message ignored, nothing changed: \"" + message + "\" needs bundle path?template name?song path");
         return false;
     }
 

@@ -125,6 +125,18 @@ public sealed class LoadDripthemeTests : IDisposable
         Assert.Equal(2f, state.EndTime, 3);
     }
 
+    [Fact]
+    public void A_theme_message_without_its_three_fields_is_a_failure_that_changes_nothing()
+    {
+        var callouts = _scene.callouts.Count;
+
+        _scene.Send("LoadDriptheme", "LoadDripData", "/themes/only-a-bundle");
+
+        Assert.Equal(callouts, _scene.callouts.Count);
+        Assert.Equal(new SceneFailure(SceneFailureKind.ThemeNotLoaded, "Drip theme message ignored, nothing changed: \"/themes/only-a-bundle\" needs bundle path?template name?song path"),
+            Assert.Single(_scene.harness.failures));
+    }
+
     [Theory]
     [InlineData("no bundle")]
     [InlineData("no template")]
