@@ -98,7 +98,9 @@ public sealed class SelectMusic : Component
         if (!state.isFastTransition && !state.isVideoTheme)
         {
             // Nothing would load it, so the choice would name a song the player never had.
-            SceneFailures.Report(SceneFailureKind.SongNotLoaded, "Song not loaded, nothing changed: the template is shown as a still image; switch it to video and pick the song again");
+            SceneFailures.Report(SceneFailureKind.SongNotLoaded, "Song not loaded, nothing changed: " + (state.isImageTheme
+                ? "the template is shown as a still image; switch it to video and pick the song again"
+                : "no video theme is shown; load a theme, then pick the song"));
             return;
         }
         Mute(true);

@@ -167,6 +167,10 @@ public sealed class SelectMusicTests : IDisposable
         Assert.False(_scene.settings.Loading_Panel!.activeSelf);
         Assert.Null(_scene.player.clip);
         Assert.DoesNotContain(_scene.harness.log, l => l.StartsWith("SELECT MUSIC CALLED"));
+        // Nor does it become the song in use, to be named by a later export.
+        Assert.False(state.isSDCardSongSelected);
+        Assert.Equal("", state.FinalDripSongPath);
+        Assert.Contains("Song not loaded, nothing changed: no video theme is shown; load a theme, then pick the song", _scene.harness.log);
     }
 
     [Fact]
