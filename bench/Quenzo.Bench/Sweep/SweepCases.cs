@@ -52,6 +52,8 @@ static partial class BadInputSweep
         cases.Add(Bridge("host message", "a 50 MB line", [Send("SelectMusic", "LoadDripMusic", new string('a', 50_000_000)), Frames(1)], Says("the line is longer than")));
         cases.Add(Bridge("host message", "a line nested 100000 deep", [new string('[', 100_000), Frames(1)], Says("not a JSON line")));
         cases.Add(Bridge("host message", "messages no object takes", [Send("Nobody", "Nothing", ""), Send("ReplayCam", "OnReplay", "/tmp/forged.mp4"), """{"frames": -1}""", """{"seconds": 1e300}""", Frames(1)], Says("has no message OnReplay")));
+        cases.Add(Bridge("host message", "a text of a million characters typed into the theme", [Load(good, f.goodSong), Frames(10), Send("SelectText", "OpenTextEditor", ""),
+            Send("SelectText", "EditText", JsonSerializer.Serialize(new { Bdate = "1", Bmonth = "1", data = new string('w', 1_000_000) })), Frames(30)]));
         cases.Add(Bridge("host message", "a theme message with too few fields", [Send("LoadDriptheme", "LoadDripData", "only-a-path"), Frames(2)]));
         cases.Add(Bridge("host message", "an export at a width that does not exist", [Load(good, f.goodSong), Frames(10), Send("SettingController", "Export", "99999"), Frames(5)]));
 
