@@ -83,7 +83,7 @@ static class ExportBench
         Console.WriteLine($"{what,-52} {value,8:0.00}{unit,-4} {(target.Length > 0 ? "target " + target : ""),-12} {(met is { } m ? m ? "met" : "MISSED" : "")}");
 
     /// <summary>From the export button to the video in the gallery, by the host's own log.</summary>
-    static double ExportPhaseSeconds(string log)
+    internal static double ExportPhaseSeconds(string log)
     {
         DateTime? start = null, end = null;
         foreach (var line in File.ReadLines(log))

@@ -5,6 +5,7 @@ using Quenzo.Bench;
 switch (args)
 {
     case ["export"]: return ExportBench.Run();
+    case ["window-export"]: return WindowExportBench.Run();
     case ["sync"]: return SyncBench.Run();
     case ["theme-load"]: return ThemeLoadBench.Run();
     case ["levels"]: return LevelsBench.Run();
