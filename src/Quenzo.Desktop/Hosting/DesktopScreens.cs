@@ -354,7 +354,8 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
     void ChooseSongTimes()
     {
         var state = ExportController.instance;
-        var current = _session!.song ?? state?.FinalDripSongPath;
+        // A slideshow plays its song from NonDripAudio; a drip theme from FinalDripSongPath.
+        var current = _session!.song ?? (state is { isFastTransition: true } ? state.NonDripAudio : state?.FinalDripSongPath);
         if (SelectMusic.instance is not { _myClip: { } clip } || string.IsNullOrEmpty(current) || !SongData.TryParse(current, SongSeconds.Fraction, out var song))
         {
             Refuse("Choose a theme and a song first.");
