@@ -45,10 +45,7 @@ public sealed class SlideshowBindingTests : IDisposable
         Assert.Contains("Set Default Images...", _scene.harness.log);
 
         _scene.LoadPhotos(_scene.Photo(0), _scene.Photo(1));
-        var before = _scene.loader.CurrentTemplate;
-        _scene.Send("LoadTransitionImage", "SetPath", _scene.Photo(7) + "?" + _scene.Photo(8));
-        _scene.RunUntil(() => _scene.loader.CurrentTemplate != before);
-        _scene.harness.Frames(1);
+        _scene.LoadDripOriginals(_scene.Photo(7), _scene.Photo(8));
         _scene.Send("SelectCropImage", "OnClickToRestoreBundleImage", "");
         _scene.harness.Frames(1);
         Assert.True(state.useDefaultImage);
@@ -62,10 +59,7 @@ public sealed class SlideshowBindingTests : IDisposable
     public void Fewer_drip_originals_than_slots_leave_the_other_slots_as_the_template_made_them()
     {
         _scene.Start(_scene.Bundle([new()], dripSlots: 2));
-        var before = _scene.loader.CurrentTemplate;
-        _scene.Send("LoadTransitionImage", "SetPath", _scene.Photo(4));
-        _scene.RunUntil(() => _scene.loader.CurrentTemplate != before);
-        _scene.harness.Frames(1);
+        _scene.LoadDripOriginals(_scene.Photo(4));
 
         _scene.handler!.SetImageOnAnimation();
 
@@ -122,7 +116,8 @@ public sealed class SlideshowBindingTests : IDisposable
     [Fact]
     public void SetPath_without_paths_changes_nothing_and_a_trailing_separator_stops_at_the_empty_path()
     {
-        _scene.Start(_scene.Bundle([new()], dripSlots: 2));
+        // Long enough that the preview's own loop shows no template again while a loaded machine reads the picture.
+        _scene.Start(_scene.Bundle([new()], dripSlots: 2, animDuration: 3600));
         var shown = _scene.loader.CurrentTemplate;
 
         _scene.Send("LoadTransitionImage", "SetPath", "");

@@ -147,11 +147,23 @@ internal sealed class SlideshowScene : IDisposable
     }
 
     /// <summary>Sends the photos and runs until the template is shown again with them.</summary>
+    /// <remarks>
+    /// The load's end is the photos in use changing, which the template's show follows at once: a new template
+    /// alone may be the preview's own loop, whose animation ends while a loaded machine still decodes the photos.
+    /// </remarks>
     public void LoadPhotos(params string[] paths)
     {
-        var before = loader.CurrentTemplate;
+        var before = state._Sprites;
         Send("LoadTransitionImage", "LoadNewImages", PhotoMessage(paths));
-        RunUntil(() => loader.CurrentTemplate != before && loader.CurrentTemplate != null);
+        RunUntil(() => state._Sprites != before && loader.CurrentTemplate != null);
+        harness.Frames(1);
+    }
+
+    /// <summary>Sends the drip-original pictures and runs until every one is read, when the template is shown again with them.</summary>
+    public void LoadDripOriginals(params string[] paths)
+    {
+        Send("LoadTransitionImage", "SetPath", string.Join("?", paths));
+        RunUntil(() => LoadTransitionImage.instance!.Card_GetImages.Count == paths.Length && loader.CurrentTemplate != null);
         harness.Frames(1);
     }
 
