@@ -36,7 +36,11 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         OpenLog();
-        if (!options.noGraphics) RasteriserThreads.Limit();
+        if (!options.noGraphics)
+        {
+            RasteriserThreads.Limit();
+            DisplayLoss.Watch();
+        }
         _throttled = options.fixedStep == 0 && !options.hiddenWindow;
         IRenderBackend backend = options.noGraphics
             ? new HeadlessBackend(options.windowWidth, options.windowHeight)

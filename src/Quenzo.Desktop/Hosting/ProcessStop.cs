@@ -19,6 +19,7 @@ static partial class ProcessStop
     const int PrSetParentDeathSignal = 1;
 
     static readonly CancellationTokenSource Source = new();
+    static readonly ManualResetEventSlim CleanedUp = new();
     static readonly List<PosixSignalRegistration> Registrations = new();
     static int _signal;
 
@@ -53,11 +54,21 @@ static partial class ProcessStop
         if (Interlocked.CompareExchange(ref _signal, signalNumber, 0) != 0)
         {
             // Asked twice: the person does not want to wait for the clean-up.
-            _exit(128 + signalNumber);
+            ExitNow(128 + signalNumber);
         }
         // The clean-ups wait for the processes they end: not on the runtime's signal thread, which must stay free for a second signal.
-        ThreadPool.UnsafeQueueUserWorkItem(_ => Source.Cancel(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try { Source.Cancel(); }
+            finally { CleanedUp.Set(); }
+        }, null);
     }
+
+    /// <summary>Waits, at most <paramref name="bound"/>, until what was registered on the stop has ended its processes and deleted its files.</summary>
+    public static void WaitForCleanUp(TimeSpan bound) => CleanedUp.Wait(bound);
+
+    /// <summary>Ends the process on the spot, without the runtime's shutdown.</summary>
+    public static void ExitNow(int code) => _exit(code);
 
     /// <summary>
     /// For the run that a parent started under a virtual display: a stop when the parent asks for one through

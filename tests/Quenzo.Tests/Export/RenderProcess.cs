@@ -32,10 +32,10 @@ internal sealed partial class RenderProcess : IDisposable
 
     /// <param name="environment">Variables to set (a null value removes one) on top of QUENZO_HOME and QUENZO_DATA_DIR.</param>
     /// <param name="verb">The command: render, or another one of the program's.</param>
-    /// <param name="ownGroup">In a process group (and session) of its own, as a shell's job is, so that the group can be signalled.</param>
+    /// <param name="launcher">What starts the program, as in a shell: ["setsid"] gives it a process group (and session) of its own, as a shell's job has, so that the group can be signalled.</param>
     /// <param name="input">Lines for standard input, which stays open after them; without any it is closed at once.</param>
     public static RenderProcess Start(string quenzoHome, string dataFolder, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null,
-        string verb = "render", bool ownGroup = false, IEnumerable<string>? input = null)
+        string verb = "render", IReadOnlyList<string>? launcher = null, IEnumerable<string>? input = null)
     {
         // A job a shell starts in the background inherits SIGINT and SIGQUIT ignored, and so does every
         // program under it: when the suite itself runs that way, Ctrl-C would not reach the program as it
@@ -49,7 +49,7 @@ internal sealed partial class RenderProcess : IDisposable
             UseShellExecute = false,
         };
         startInfo.ArgumentList.Add("--default-signal=INT,QUIT");
-        if (ownGroup) startInfo.ArgumentList.Add(OnPath("setsid"));
+        foreach (var word in launcher ?? []) startInfo.ArgumentList.Add(word.StartsWith('-') ? word : OnPath(word));
         startInfo.ArgumentList.Add(OnPath("dotnet"));
         startInfo.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quenzo.dll"));
         startInfo.ArgumentList.Add(verb);
@@ -112,7 +112,7 @@ internal sealed partial class RenderProcess : IDisposable
         _process.WaitForExit();
     }
 
-    /// <summary>Sends a signal, by its number, to the program or to its whole group (started with <c>ownGroup</c>).</summary>
+    /// <summary>Sends a signal, by its number, to the program (its launcher's process, if any) or to its whole group (started by setsid).</summary>
     public void Signal(int signalNumber, bool toGroup = false) =>
         Assert.Equal(0, kill(toGroup ? -_process.Id : _process.Id, signalNumber));
 

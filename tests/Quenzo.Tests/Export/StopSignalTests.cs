@@ -17,9 +17,9 @@ public sealed class StopSignalTests : IDisposable
 
     static Dictionary<string, string?> Display(bool withDisplay) => withDisplay ? new() : new() { ["DISPLAY"] = null };
 
-    RenderProcess StartRender(bool withDisplay, bool ownGroup = false) =>
+    RenderProcess StartRender(bool withDisplay, IReadOnlyList<string>? launcher = null) =>
         RenderProcess.Start(_themes.root, _data, [ExportThemes.FlashTheme, "--song", $"{_themes.clickTrack}?0?20", "--width", "360", "--out", _gallery],
-            Display(withDisplay), ownGroup: ownGroup);
+            Display(withDisplay), launcher: launcher);
 
     [RenderTheory]
     [InlineData(SigTerm, false, false)]
@@ -29,7 +29,7 @@ public sealed class StopSignalTests : IDisposable
     [InlineData(SigInt, true, true)]
     public void A_signal_mid_export_ends_every_process_of_the_program_and_leaves_no_video_nor_part(int signal, bool toGroup, bool withDisplay)
     {
-        using var render = StartRender(withDisplay, ownGroup: toGroup);
+        using var render = StartRender(withDisplay, toGroup ? ["setsid"] : null);
         render.WaitFor(() => render.errorsSoFar.Contains("10%"), "a tenth of the export");
 
         render.Signal(signal, toGroup);
@@ -38,6 +38,21 @@ public sealed class StopSignalTests : IDisposable
         Assert.Equal(128 + signal, result.exitCode);
         Assert.Contains("no video was saved", result.standardError);
         Assert.Equal("", result.standardOutput);
+        AssertNothingLeft();
+    }
+
+    [RenderFact]
+    public void A_terminate_to_a_group_with_its_own_virtual_display_still_deletes_what_the_export_wrote()
+    {
+        // The display ends with the signal, under the program's feet.
+        using var render = StartRender(withDisplay: false, ["setsid", "xvfb-run", "-a"]);
+        render.WaitFor(() => render.errorsSoFar.Contains("10%"), "a tenth of the export");
+
+        render.Signal(SigTerm, toGroup: true);
+        var result = render.WaitForExitOrFail();
+
+        Assert.NotEqual(0, result.exitCode);
+        Assert.Contains("unfinished files deleted", result.standardError);
         AssertNothingLeft();
     }
 
