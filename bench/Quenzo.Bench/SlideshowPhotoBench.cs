@@ -37,8 +37,8 @@ static class SlideshowPhotoBench
             using var host = new DesktopHost(new HostOptions { hiddenWindow = true }, watch);
             Show(host, watch, catalog, theme);
             Console.WriteLine($"One photo's upload to the GPU (2048 × 1536, the size cap), on the main thread: {UploadMilliseconds():0.0} ms (median of 9)");
-            Console.WriteLine($"| pass | photos | LoadNewImages → shown again | frames | longest frame | frames over 50 ms | longest frame of as many without a load | photo textures | replaced ones released | managed heap | resident |");
-            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+            Console.WriteLine($"| pass | photos | LoadNewImages → shown again | frames | longest frame | frames over 50 ms | longest frame of as many without a load | photo textures | replaced ones released | managed heap | managed committed | resident |");
+            Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
             // The first pass pays for compiling the decoder's and loader's code paths; the later ones are what a person meets after, and show whether replaced photos are let go.
             foreach (var pass in new[] { "first", "second", "third", "fourth", "fifth" }) Measure(pass, host, watch, theme, paths);
             return 0;
@@ -92,8 +92,9 @@ static class SlideshowPhotoBench
         var count = ExportController.instance._Sprites.Count;
         GC.Collect();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var resident = Process.GetCurrentProcess().WorkingSet64;
-        Console.WriteLine($"| {pass} | {count} | {total.Elapsed.TotalMilliseconds:0} ms | {frames} | {longest:0.0} ms | {slow} | {baseline:0.0} ms | {held / 1e6:0} MB | {before.Count(b => b.texture.isDisposed)} of {before.Count} | {heap / 1e6:0} MB | {resident / 1e6:0} MB |");
+        Console.WriteLine($"| {pass} | {count} | {total.Elapsed.TotalMilliseconds:0} ms | {frames} | {longest:0.0} ms | {slow} | {baseline:0.0} ms | {held / 1e6:0} MB | {before.Count(b => b.texture.isDisposed)} of {before.Count} | {heap / 1e6:0} MB | {committed / 1e6:0} MB | {resident / 1e6:0} MB |");
     }
 
     static double UploadMilliseconds()
