@@ -45,7 +45,8 @@ static partial class BadInputSweep
             r => r.output.Contains("not loaded", StringComparison.Ordinal) ? "a relative path was not found: " + Line(r.output, "not loaded") : null));
 
         // Host messages and the bridge's own lines.
-        cases.Add(Bridge("host message", "touches at ±3e38 between a click and a release, then inspect", [Load(good, f.goodSong), Frames(10), Send("MovingObject", "OnObjectClick", ""),
+        cases.Add(Bridge("host message", "touches at ±3e38 between a click and a release, then inspect", [Load(good, f.goodSong), Frames(10),
+            Send("SelectCropImage", "NewImage", f.Bytes("me.jpg", SweepFixtures.PlainJpeg(400))), Frames(10), Send("MovingObject", "OnObjectClick", ""),
             """{"touches": [[500, 500]]}""", Frames(2), """{"touches": [[3e38, -3e38]]}""", Frames(3), """{"touches": [[3e38, 3e38], [-3e38, -3e38]]}""", Frames(3),
             """{"touches": []}""", Frames(1), Send("MovingObject", "OnObjectReleased", ""), Frames(1), """{"inspect": "MovementManager"}"""], FinitePose));
         cases.Add(Bridge("host message", "a touch past what a float holds", ["""{"touches": [[1e39, 0]]}""", """{"touches": [["a", null]]}""", Frames(1)], Says("two finite numbers")));
@@ -102,8 +103,11 @@ static partial class BadInputSweep
         cases.Add(Bridge("slideshow", "slideshow photos that are not JSON", [Slideshow(f.slideshowSong), Frames(20), Send("LoadTransitionImage", "LoadNewImages", "[[[["), Frames(5)], Says("not the JSON")));
 
         // Exports where the host adds the song, and ffmpegs that fail.
-        foreach (var (name, rate) in new[] { ("an 8 kHz WAV", 8000), ("a 100 Hz WAV", 100), ("a 1 Hz WAV", 1) })
-            cases.Add(new SweepCase("export", $"the host adds {name}", ["render", SweepFixtures.Theme, "--api-level", "24", "--width", "360", "--song", f.Wav($"export-{rate}.wav", rate, 60) + "?0?1", "--out", f.File($"out-{rate}")],
+        // Whole songs, so the picture ends where the song does and the muxer's own cut is all there is;
+        // a 1 Hz song needs a hundred seconds to decode at all, so a window of it.
+        foreach (var (name, rate, song) in new[] { ("an 8 kHz WAV", 8000, f.Wav("export-8000.wav", 8000, 1)), ("a 100 Hz WAV", 100, f.Wav("export-100.wav", 100, 1)),
+            ("a window of a 1 Hz WAV", 1, f.Wav("export-1.wav", 1, 100) + "?0?1") })
+            cases.Add(new SweepCase("export", $"the host adds {name}", ["render", SweepFixtures.Theme, "--api-level", "24", "--width", "360", "--song", song, "--out", f.File($"out-{rate}")],
                 check: SoundEndsWithPicture));
         cases.Add(new SweepCase("export", "an ffmpeg that ends well having written nothing", ["render", SweepFixtures.Theme, "--width", "360", "--song", f.goodSong + "?0?1", "--out", f.File("out-idle")],
             check: r => r.exitCode == 1 && !Directory.EnumerateFileSystemEntries(f.File("out-idle")).Any() ? null : $"exit {r.exitCode}, expected a refusal and an empty gallery: {Last(r.all)}",
