@@ -88,6 +88,7 @@ static partial class BadInputSweep
             ("a 100 Hz WAV", f.Wav("100hz.wav", 100, 100), ""),
             ("an 8 kHz WAV", f.Wav("8khz.wav", 8000, 30), ""),
             ("a song path deeper than the system takes", f.DeepPath("song.ogg"), "longer than the system allows"),
+            ("a 110 KB FLAC of 8 channels at 384 kHz holding 256 s", f.SilentFlac("big.flac", 384000, "7.1", 256), ""),
         };
         foreach (var (name, path, expect) in songs)
             cases.Add(Bridge("song", name, [Load(good, f.goodSong), Frames(10), Send("SelectMusic", "LoadDripMusic", path), Frames(15)], expect.Length == 0 ? NoLine("not loaded") : Says(expect)));

@@ -146,6 +146,14 @@ sealed class SweepFixtures(string folder, string repository)
         return WavFixture.Write(File(name), samples, rate, channels: 1);
     }
 
+    /// <summary>Silence as FLAC, made by ffmpeg: constant subframes, so a few hundred seconds of many channels fit in a hundred kilobytes.</summary>
+    public string SilentFlac(string name, int rate, string layout, int seconds)
+    {
+        using var ffmpeg = Process.Start("ffmpeg", ["-v", "error", "-y", "-f", "lavfi", "-i", $"anullsrc=r={rate}:cl={layout}", "-t", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "-c:a", "flac", File(name)])!;
+        ffmpeg.WaitForExit();
+        return File(name);
+    }
+
     /// <summary>A folder path deeper than the system takes.</summary>
     public string DeepPath(string leaf) => Path.Combine([folder, .. Enumerable.Repeat(new string('d', 200), 24), leaf]);
 
