@@ -14,8 +14,11 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
 if command -v ldconfig >/dev/null 2>&1; then
+  # Read once into a variable: grep -q leaving a pipe early kills ldconfig with SIGPIPE on a machine with
+  # many libraries, which pipefail would take for a missing one.
+  libraries="$(ldconfig -p)"
   for lib in libGL.so.1 libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1; do
-    ldconfig -p | grep -q "$lib" || need+=("$lib")
+    grep -qF "$lib" <<<"$libraries" || need+=("$lib")
   done
 fi
 [ ${#need[@]} -eq 0 ] && exit 0
