@@ -43,7 +43,10 @@ public sealed class WindowExportTests : IDisposable
     {
         _host.Dispose();
         _screens.Dispose();
+        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
+        Debug.EchoToStandardError(true);
         _themes.Dispose();
+        Directory.Delete(_data, recursive: true);
     }
 
     void Press(string key)
