@@ -31,13 +31,28 @@ internal static partial class UniqueFile
         {
             string counter = attempt == 1 ? "" : "." + attempt;
             string path = Path.Combine(folder, "." + fileName + counter + suffix);
+            if (TryClaim(path) is { } hold)
+                return new ReservedFile(path, hold);
+        }
+    }
+
+    /// <summary>The held file, or null when the name is taken by another recording (or left by one that crashed).</summary>
+    private static FileStream? TryClaim(string path)
+    {
+        for (int vanished = 0; ; vanished++)
+        {
             try
             {
-                return new ReservedFile(path, new FileStream(path, FileMode.CreateNew, FileAccess.Write, HolderShare));
+                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, HolderShare);
             }
             catch (IOException) when (File.Exists(path) || Directory.Exists(path))
             {
-                // Taken by another recording (or left by one that crashed): try the next name.
+                return null;
+            }
+            catch (IOException) when (vanished < 3)
+            {
+                // Taken and freed again before we looked (another run's write check, deleted at once): the name is
+                // free, so it is tried again; a failure of any other kind repeats and is thrown.
             }
         }
     }

@@ -62,6 +62,26 @@ public sealed class GalleryFolderTests
     }
 
     [Fact]
+    public void Exports_started_together_into_one_gallery_all_find_it_writable()
+    {
+        using var galleryRoot = new TempFolder();
+        var gallery = new GalleryFolder(galleryRoot.Path);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                try { gallery.EnsureWritable(); }
+                catch (IOException e) { failures.Add(e); }
+            }
+        });
+
+        Assert.Empty(failures);
+        Assert.Empty(galleryRoot.Entries());
+    }
+
+    [Fact]
     public void Moving_a_missing_file_says_so_and_adds_nothing()
     {
         using var galleryRoot = new TempFolder();
