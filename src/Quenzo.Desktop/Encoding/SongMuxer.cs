@@ -3,7 +3,8 @@ namespace Quenzo.Desktop.Encoding;
 /// <summary>
 /// Puts the song under a recording that was made without audio: the song's window becomes the video's AAC track,
 /// the video stream is copied untouched. The result has the video's length: a song window that runs out early is
-/// followed by silence, one that is longer is cut at the video's end. The sound is resampled to one rate first,
+/// played again from its start, as the scene loops it under a slideshow that outlasts it, one that is longer is cut
+/// at the video's end. The sound is resampled to one rate first,
 /// so it is cut to the sample whatever rate the song has (an AAC frame of a 1 Hz song lasts 17 minutes), and the
 /// finished file is read back: it counts only with a picture and a sound of the length asked for.
 /// </summary>
@@ -51,7 +52,7 @@ public sealed class SongMuxer
 
         double videoSeconds = (await StreamProbe.ReadAsync(ffprobePath, videoPath, cancellation).ConfigureAwait(false)).videoSeconds is > 0 and var v
             ? v : throw new FfmpegException($"the recording \"{videoPath}\" holds no picture to add the song to");
-        double seconds = Math.Min(windowEndSeconds - windowStartSeconds, videoSeconds);
+        double seconds = videoSeconds;
         string folder = Path.GetDirectoryName(Path.GetFullPath(outputPath))!;
         Directory.CreateDirectory(folder);
         UniqueFile.DeleteAbandoned(folder);
@@ -67,11 +68,13 @@ public sealed class SongMuxer
                 // The window is cut from the song decoded from its first sample, its time counted in samples,
                 // as the scene counts it in its own decode: a seek in the file, or the stream's own time stamps,
                 // land a few milliseconds off in some formats, and an MP3 decoded from a seek point loses the
-                // sound of its first frame. Then silence after the song's end, and the sound cut to the sample
-                // where the picture ends (the shortest-stream rule alone lets it run whole audio frames past
-                // the picture).
+                // sound of its first frame. Then the window again from its start while the picture lasts (the
+                // loop holds at most the picture's length; a window that ends sooner loops at its own end), and
+                // the sound cut to the sample where the picture ends (the shortest-stream rule alone lets it run
+                // whole audio frames past the picture).
                 "-af", $"asetpts=N/SR/TB,atrim=start={FfmpegArguments.Number(windowStartSeconds)}:end={FfmpegArguments.Number(windowEndSeconds)},"
-                    + $"asetpts=PTS-STARTPTS,aresample={SampleRate},apad,atrim=duration={FfmpegArguments.Number(seconds)}",
+                    + $"asetpts=PTS-STARTPTS,aresample={SampleRate},aloop=loop=-1:size={(long)Math.Ceiling(seconds * SampleRate)},"
+                    + $"atrim=duration={FfmpegArguments.Number(seconds)}",
                 "-ar", FfmpegArguments.Number(SampleRate),
                 "-t", FfmpegArguments.Number(seconds),
                 .. FfmpegArguments.FastStartMp4(part),

@@ -32,7 +32,7 @@ public sealed class SongMuxerTests
 
     [FfmpegTheory]
     [InlineData("a window longer than the video is cut", 10.0, 0.0, 8.0)]
-    [InlineData("a song that ends early is followed by silence", 0.5, 0.0, 2.0)]
+    [InlineData("a song that ends early is played again", 0.5, 0.0, 2.0)]
     public async Task The_result_keeps_the_video_length(string why, double songSeconds, double windowStart, double windowEnd)
     {
         using var folder = new TempFolder();
@@ -45,6 +45,25 @@ public sealed class SongMuxerTests
         MediaProbe.Media media = MediaProbe.Probe(path);
         Assert.True(media.Duration is > 1.95 and < 2.1, $"{why}: the file lasts {media.Duration} s");
         Assert.InRange(media.Audio?.Duration ?? 0, 1.95, 2.1);
+    }
+
+    [FfmpegFact]
+    public async Task A_window_shorter_than_the_video_plays_again_from_its_start_until_the_video_ends()
+    {
+        // A slideshow outlasts its song window, and the scene loops the window under it: so must the song added afterwards.
+        using var folder = new TempFolder();
+        string video = (await RecordClip(folder.File("silent.mp4"), VideoFrames, withAudio: false)).Path;
+        string song = folder.File("song.wav");
+        WriteSong(song, seconds: 3, toneFromSeconds: 1.0);
+
+        string path = await new SongMuxer().MuxAsync(video, song, 0.6, 1.4, folder.File("final.mp4"));
+
+        MediaProbe.Media media = MediaProbe.Probe(path);
+        Assert.InRange(media.Audio!.Duration - media.Video!.Duration, -SongMuxer.ToleranceSeconds, SongMuxer.ToleranceSeconds);
+        float[] sound = MediaProbe.DecodeAudio(path, 44100);
+        double Loudness(double from, double to) => sound.Skip((int)(from * 44100)).Take((int)((to - from) * 44100)).Select(Math.Abs).Average();
+        // The window is 0.4 s of silence, then 0.4 s of tone: twice over in the 2-s video.
+        Assert.Equal([false, true, false, true], new[] { (0.05, 0.35), (0.45, 0.75), (0.85, 1.15), (1.25, 1.55) }.Select(r => Loudness(r.Item1, r.Item2) > 0.05));
     }
 
     [FfmpegTheory]
