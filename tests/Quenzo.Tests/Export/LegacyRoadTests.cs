@@ -51,6 +51,22 @@ public sealed class LegacyRoadTests : IDisposable
         Assert.True(sync.clickSeconds.Count >= 4 && sync.WorstOffsetFrames(soundEndsAt: WindowSeconds) <= 0.5, sync.ToString());
     }
 
+    [RenderFact]
+    public void A_slideshow_records_through_the_legacy_recorder_in_its_own_shape_and_length()
+    {
+        var render = RenderProcess.Run(ExportThemes.RepositoryRoot(), Path.Combine(_data, "render"),
+            [SlideshowExport.Theme, "--legacy-recorder", "--quiet", "--out", Gallery]);
+
+        Assert.True(render.exitCode == 0, "render failed:\n" + render.standardError);
+        var video = render.standardOutput.Trim();
+        var media = MediaProbe.Probe(video);
+        Assert.InRange(media.Duration, SlideshowExport.Length - 0.1, SlideshowExport.Length + 0.1);
+        Assert.Equal("aac", media.Audio?.CodecName);
+        // Square frames, 720 wide: the decoded picture splits into exactly one frame a thirtieth of a second.
+        Assert.Equal(media.Video!.FrameCount, MediaProbe.DecodeFrames(video, 720, 720).Count(f => f.Length == 720 * 720 * 3));
+        Assert.Equal((int)(SlideshowExport.Length * 30), media.Video.FrameCount);
+    }
+
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);

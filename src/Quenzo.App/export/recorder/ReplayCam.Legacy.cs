@@ -15,16 +15,10 @@ public sealed partial class ReplayCam
 
     void StartLegacyRecording()
     {
-        var template = TemplateData.instance;
-        if (template?._720x900 is { } animator) animator.Play("0");
-        var height = template?._themeRes switch
-        {
-            ThemeResolution.Portrait => 1280,
-            ThemeResolution.Square => 720,
-            ThemeResolution.InstaPortrait => 900,
-            _ => 0,
-        };
-        if (height == 0) return;
+        if (TemplateData.instance?._720x900 is { } animator) animator.Play("0");
+        // The shape by the aspect's name, as the MP4 road takes it: a slideshow is not a drip template,
+        // and the two number their aspects differently.
+        if (!TryGetVideoSize(size, LegacyWidth, out _, out var height)) return;
         CurrentFileName = UntakenName(AppPaths.persistentDataPath, CurrentFileName);
         var recorder = Dravo.Capture.instance ?? throw new InvalidOperationException("the scene has no legacy recorder");
         recorder.StartCapturing(LegacyWidth, height, CurrentFileName, AppPaths.persistentDataPath);
