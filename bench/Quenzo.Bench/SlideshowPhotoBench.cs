@@ -36,6 +36,7 @@ static class SlideshowPhotoBench
             var watch = new Watch();
             using var host = new DesktopHost(new HostOptions { hiddenWindow = true }, watch);
             Show(host, watch, catalog, theme);
+            Console.WriteLine($"Resident with the theme shown, before any photo: {Process.GetCurrentProcess().WorkingSet64 / 1e6:0} MB");
             Console.WriteLine($"One photo's upload to the GPU (2048 × 1536, the size cap), on the main thread: {UploadMilliseconds():0.0} ms (median of 9)");
             Console.WriteLine($"| pass | photos | LoadNewImages → shown again | frames | longest frame | frames over 50 ms | longest frame of as many without a load | photo textures | replaced ones released | managed heap | managed committed | resident |");
             Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");

@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         OpenLog();
+        NativeAllocator.MapLargeBlocksAlone();
         if (!options.noGraphics)
         {
             RasteriserThreads.Limit();
