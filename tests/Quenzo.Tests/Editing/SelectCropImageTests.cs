@@ -176,7 +176,8 @@ public sealed class SelectCropImageTests : IDisposable
     public static TheoryData<string, string> RefusedPhotos => new()
     {
         { "huge.png", "PNG header claims 100000 × 100000 pixels, over the 120-megapixel limit" },
-        { "cut.jpg", "truncated JPEG" },
+        { "cut.jpg", "truncated JPEG: the data ends before the image is complete" },
+        { "cut.png", "truncated PNG: the data ends before the image is complete" },
         { "missing.jpg", "cannot read" },
     };
 
@@ -185,6 +186,7 @@ public sealed class SelectCropImageTests : IDisposable
     {
         if (name == "missing.jpg") return Path.Combine(_scene.harness.dataFolder, name);
         if (name == "huge.png") return _scene.File(name, ImageFixtures.PngHeaderOnly(100000, 100000));
+        if (name == "cut.png") return _scene.File(name, ImageFixtures.Encode("png", ImageFixtures.Noise(200, 260))[..300]);
         var jpeg = ImageFixtures.Encode("jpeg", ImageFixtures.Noise(64, 64));
         return _scene.File(name, jpeg[..(jpeg.Length / 2)]);
     }
@@ -203,7 +205,7 @@ public sealed class SelectCropImageTests : IDisposable
 
         _scene.Load("LoadNewCropImages", path);
 
-        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.PhotoNotLoaded && f.message.StartsWith("Photo not loaded, the slots keep their photo: ") && f.message.Contains(reason));
+        Assert.Contains(_scene.harness.failures, f => f.kind == SceneFailureKind.PhotoNotLoaded && f.message.StartsWith("Photo not loaded, the slots keep their photo: ") && f.message.Contains(path) && f.message.Contains(reason));
         Assert.Same(photo, _scene.state._UserSprites);
         Assert.All(_scene.slots, s => Assert.Same(photo, s.sprite));
         Assert.Equal(pose, (_scene.videoHolder.localPosition, _scene.videoHolder.localScale));

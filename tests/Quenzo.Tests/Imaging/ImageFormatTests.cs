@@ -18,6 +18,24 @@ public sealed class ImageFormatTests
     }
 
     [Theory, MemberData(nameof(Kinds))]
+    public void Stray_bytes_after_a_complete_image_leave_it_as_it_was(string kind)
+    {
+        var fixture = ImageFixtures.Quadrants(kind);
+        byte[] trailed = [.. fixture.Data, .. "left over from a transfer"u8, 0, 0xFF, 0xD9];
+
+        PixelAssert.Matches(fixture.Expected, Pixels.Of(ImageDecoder.Decode(trailed)), fixture.Tolerance);
+    }
+
+    [Fact]
+    public void Png_cut_after_its_last_row_of_pixels_decodes_whole()
+    {
+        var fixture = ImageFixtures.Quadrants("png");
+        const int endChunk = 12;
+
+        PixelAssert.Matches(fixture.Expected, Pixels.Of(ImageDecoder.Decode(fixture.Data[..^endChunk])), 0);
+    }
+
+    [Theory, MemberData(nameof(Kinds))]
     public void Header_tells_format_and_size_from_the_content_alone(string kind)
     {
         var fixture = ImageFixtures.Quadrants(kind);
