@@ -15,7 +15,8 @@ public sealed class KillSafetyTests : IDisposable
         var gallery = Directory.CreateDirectory(Path.Combine(_themes.root, "gallery")).FullName;
         var earlier = Path.Combine(gallery, "Quenzo_Video_010126_090000.mp4");
         File.WriteAllText(earlier, "an earlier video");
-        using var render = RenderProcess.Start(_themes.root, _data, [ExportThemes.FlashTheme, "--song", $"{_themes.clickTrack}?0?20", "--out", gallery]);
+        // The whole minute of the click track, so that the export still runs when the test, seeing a fifth done, kills it.
+        using var render = RenderProcess.Start(_themes.root, _data, [ExportThemes.FlashTheme, "--song", $"{_themes.clickTrack}?0?60", "--out", gallery]);
 
         var watch = Stopwatch.StartNew();
         while (!render.errorsSoFar.Contains("20%"))

@@ -17,8 +17,9 @@ public sealed class StopSignalTests : IDisposable
 
     static Dictionary<string, string?> Display(bool withDisplay) => withDisplay ? new() : new() { ["DISPLAY"] = null };
 
+    /// <summary>The whole minute of the click track: an idle machine renders it in seconds, and the signal, sent once the test sees a tenth done, must still find the export running.</summary>
     RenderProcess StartRender(bool withDisplay, IReadOnlyList<string>? launcher = null) =>
-        RenderProcess.Start(_themes.root, _data, [ExportThemes.FlashTheme, "--song", $"{_themes.clickTrack}?0?20", "--width", "360", "--out", _gallery],
+        RenderProcess.Start(_themes.root, _data, [ExportThemes.FlashTheme, "--song", $"{_themes.clickTrack}?0?60", "--width", "360", "--out", _gallery],
             Display(withDisplay), launcher: launcher);
 
     [RenderTheory]
