@@ -113,8 +113,13 @@ internal sealed partial class RenderProcess : IDisposable
     }
 
     /// <summary>Sends a signal, by its number, to the program (its launcher's process, if any) or to its whole group (started by setsid).</summary>
-    public void Signal(int signalNumber, bool toGroup = false) =>
-        Assert.Equal(0, kill(toGroup ? -_process.Id : _process.Id, signalNumber));
+    public void Signal(int signalNumber, bool toGroup = false)
+    {
+        if (kill(toGroup ? -_process.Id : _process.Id, signalNumber) == 0) return;
+        var errno = Marshal.GetLastPInvokeError();
+        Assert.Fail((_process.HasExited ? $"the program had already ended, with {_process.ExitCode}" : $"the signal could not be sent (errno {errno})")
+            + ":\n" + errorsSoFar);
+    }
 
     /// <summary>Waits until <paramref name="done"/> holds, failing with what the program said after two minutes.</summary>
     public void WaitFor(Func<bool> done, string what) => WaitUntil(done, () => $"{what} did not happen:\n{errorsSoFar}");
@@ -158,7 +163,7 @@ internal sealed partial class RenderProcess : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, program)).FirstOrDefault(File.Exists) ?? program;
 
-    [LibraryImport("libc", EntryPoint = "kill")]
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int kill(int pid, int signal);
 
     void Append(StringBuilder text, string? line)
