@@ -12,9 +12,11 @@ namespace Quenzo.Desktop.Hosting;
 /// 32 MB). After the first photo, 12-megapixel buffers were then carved from the heap among
 /// long-lived blocks (the textures in use), and what they left free between those was never handed
 /// back: ten 4000 × 3000 photos loaded five times took the process from 466 to 870 MB resident,
-/// with the managed heap at 8 MB throughout. A fixed threshold keeps every block of 4 MB or more
-/// mapped on its own, so freeing it returns it at once (the five loads stay at 370 MB); smaller,
-/// short-lived blocks still reuse the heap.
+/// with the managed heap at 8 MB throughout, and malloc_trim brought it back to 388 MB after each
+/// load. A fixed threshold keeps every block of 4 MB or more mapped on its own, so freeing it
+/// returns it at once (the five loads stay at 370 MB); smaller, short-lived blocks still reuse the
+/// heap. It has to stay below a photo's 12.6 MB: at 16 MB the process still grew to 697 MB. The
+/// price is a fresh mapping for each large block: a photo's upload takes about 5 ms instead of 1.
 /// </remarks>
 static partial class NativeAllocator
 {
