@@ -107,7 +107,9 @@ public sealed class WaterMark : Component
     {
         var settings = SettingController.instance;
         if (state is { isVideoTheme: true } or { isFastTransition: true }) settings?.FinalExport();
-        else settings?.SaveDravoImageData();
+        else if (state is { isImageTheme: true }) settings?.SaveDravoImageData();
+        // The still image would have ended without a word: the host must hear that nothing comes.
+        else SceneFailures.Report(SceneFailureKind.ExportNotStarted, "Export not started: no theme is shown; load a theme first");
     }
 
     /// <summary>The placed copies go, each only if there is one, and nothing draws the watermark any more.</summary>

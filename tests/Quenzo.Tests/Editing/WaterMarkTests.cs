@@ -91,6 +91,19 @@ public sealed class WaterMarkTests : IDisposable
         Assert.Single(Copies(watermark.WaterMarkParent));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_export_with_no_theme_shown_says_it_did_not_start(bool watermarkLeftOut)
+    {
+        if (watermarkLeftOut) _scene.Send("WaterMark", "RemoveWatermarkFromPreviewScreen", "1");
+
+        _scene.Send("WaterMark", "SetWaterMark", "");
+
+        Assert.Contains(new SceneFailure(SceneFailureKind.ExportNotStarted, "Export not started: no theme is shown; load a theme first"), _scene.harness.failures);
+        Assert.False(_scene.state.IsExport);
+    }
+
     [Fact]
     public void The_watermark_button_only_asks_the_host()
     {
