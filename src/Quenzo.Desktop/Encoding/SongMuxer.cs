@@ -72,8 +72,10 @@ public sealed class SongMuxer
                 // loop holds at most the picture's length; a window that ends sooner loops at its own end), and
                 // the sound cut to the sample where the picture ends (the shortest-stream rule alone lets it run
                 // whole audio frames past the picture).
-                "-af", $"asetpts=N/SR/TB,atrim=start={FfmpegArguments.Number(windowStartSeconds)}:end={FfmpegArguments.Number(windowEndSeconds)},"
-                    + $"asetpts=PTS-STARTPTS,aresample={SampleRate},aloop=loop=-1:size={(long)Math.Ceiling(seconds * SampleRate)},"
+                // Resampled before the cut, so the window is cut to the sample at one rate whatever the song's own
+                // (a window of a 1 Hz song is one sample, which the resampler alone turns into no sound at all).
+                "-af", $"asetpts=N/SR/TB,aresample={SampleRate},asetpts=N/SR/TB,atrim=start={FfmpegArguments.Number(windowStartSeconds)}:end={FfmpegArguments.Number(windowEndSeconds)},"
+                    + $"asetpts=PTS-STARTPTS,aloop=loop=-1:size={(long)Math.Ceiling(seconds * SampleRate)},"
                     + $"atrim=duration={FfmpegArguments.Number(seconds)}",
                 "-ar", FfmpegArguments.Number(SampleRate),
                 "-t", FfmpegArguments.Number(seconds),

@@ -67,10 +67,11 @@ public sealed class SongMuxerTests
     }
 
     [FfmpegTheory]
-    [InlineData(8000)]
-    [InlineData(100)]
-    [InlineData(1)]
-    public async Task The_sound_ends_with_the_picture_whatever_the_song_s_rate(int rate)
+    [InlineData(8000, 24 * 3600)]
+    [InlineData(100, 24 * 3600)]
+    [InlineData(1, 24 * 3600)]
+    [InlineData(1, 1)]
+    public async Task The_sound_ends_with_the_picture_whatever_the_song_s_rate(int rate, double windowEnd)
     {
         // AAC frames are 1024 samples long: at 8 kHz the track ran 0.48 s past a 20-s picture, at 1 Hz 68 minutes.
         using var folder = new TempFolder();
@@ -78,7 +79,7 @@ public sealed class SongMuxerTests
         string song = folder.File("song.wav");
         WriteSong(song, seconds: 200, toneFromSeconds: 0, rate);
 
-        string path = await new SongMuxer().MuxAsync(video, song, 0, 24 * 3600, folder.File("final.mp4"));
+        string path = await new SongMuxer().MuxAsync(video, song, 0, windowEnd, folder.File("final.mp4"));
 
         MediaProbe.Media media = MediaProbe.Probe(path);
         Assert.InRange(media.Video!.Duration, 1.99, 2.01);
