@@ -26,6 +26,8 @@ static class Program
             Console.WriteLine(helped.usage);
             return 0;
         }
+        // Options with no command are the window's, as `./quenzo` alone opens it.
+        if (args[0].StartsWith('-') && args[0] is not ("--help" or "-h")) return Run(Verbs[0], args, args);
         var verb = Verbs.FirstOrDefault(v => v.name == args[0]);
         if (verb == null)
         {

@@ -84,8 +84,10 @@ sealed class RenderVerb : IVerb
             foreach (var videoOnly in (ReadOnlySpan<string>)["song", "start", "end", "width", "api-level"])
                 if (args.Flag(videoOnly)) throw new UsageException($"--{videoOnly} is for videos; a still image has no song and is always 720 pixels wide");
         if (legacyRecorder)
-            foreach (var modern in (ReadOnlySpan<string>)["width", "api-level"])
-                if (args.Flag(modern)) throw new UsageException($"--{modern} does not go with --legacy-recorder: it always records 720 wide, on a host that reports no version");
+        {
+            if (args.Flag("width")) throw new UsageException("--width does not go with --legacy-recorder: it always records 720 wide");
+            if (args.Flag("api-level")) throw new UsageException("--api-level does not go with --legacy-recorder: it records as a host that reports no version, and the song is always added afterwards");
+        }
         var width = args.Int("width", 720, 360, 1080);
         if (!Widths.Contains(width)) throw new UsageException("--width is 720, 480, 360 or 1080");
         var apiLevel = args.Int("api-level", DesktopHost.DefaultApiLevel, 1, 99);

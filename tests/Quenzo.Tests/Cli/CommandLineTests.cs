@@ -33,6 +33,15 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Options_with_no_command_are_the_windows_as_the_bare_command_opens_it()
+    {
+        var result = Run("--no-such-option");
+
+        Assert.Equal(2, result.exitCode);
+        Assert.Contains("quenzo window: unknown option --no-such-option", result.standardError);
+    }
+
+    [Fact]
     public void The_list_has_slideshow_themes_beside_drip_ones()
     {
         var themes = new[]

@@ -31,6 +31,7 @@ public sealed class RenderVerbRefusalTests : IDisposable
         { "still image with a width", [ExportThemes.FlashTheme, "--image", "--width", "480"], 2, "--width is for videos" },
         { "still image into a file", [ExportThemes.FlashTheme, "--image", "--out", "/dev/null"], 1, "images cannot be saved in \"/dev/null\"" },
         { "legacy recorder at another width", [ExportThemes.FlashTheme, "--legacy-recorder", "--width", "480"], 2, "--width does not go with --legacy-recorder" },
+        { "legacy recorder on a chosen sound road", [ExportThemes.FlashTheme, "--legacy-recorder", "--api-level", "24"], 2, "--api-level does not go with --legacy-recorder: it records as a host that reports no version" },
         { "legacy recorder and a still image", [ExportThemes.FlashTheme, "--legacy-recorder", "--image"], 2, "--legacy-recorder records a video; --image saves a still image: choose one" },
         { "a fraction of a second for a drip theme", [ExportThemes.FlashTheme, "--start", "1.5", "--end", "3"], 2, "drip theme, whose song window is in whole seconds" },
         { "a start without an end", [ExportThemes.FlashTheme, "--start", "1"], 2, "--start goes with --end" },
