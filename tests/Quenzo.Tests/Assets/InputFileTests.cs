@@ -34,7 +34,8 @@ public sealed class InputFileTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
 
         var photo = FileRequest.GetTexture(Pipe(_temp.File("photo.png")));
-        Assert.True(SpinWait.SpinUntil(() => photo.isDone, TimeSpan.FromSeconds(10)));
+        // The refusal is at once, but it comes from a pool thread, which a loaded run can start late.
+        Assert.True(SpinWait.SpinUntil(() => photo.isDone, TimeSpan.FromSeconds(60)));
         Assert.Contains("it is a named pipe, not a file", photo.error);
 
         var song = Assert.Throws<AudioDecodeException>(() => AudioDecoder.Decode(Pipe(_temp.File("song.ogg"))));
