@@ -22,11 +22,24 @@ internal sealed partial class RenderProcess : IDisposable
     RenderProcess(Process process)
     {
         _process = process;
-        process.OutputDataReceived += (_, e) => Append(_output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(_errors, e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        // Threads of their own, not the pool's: the suite's parallel tests can hold every pool thread, and the
+        // program's lines then came seconds late, after the moment a test waited for in them had passed.
+        Read(process.StandardOutput, _output, "stdout");
+        Read(process.StandardError, _errors, "stderr");
     }
+
+    void Read(StreamReader stream, StringBuilder text, string name) => new Thread(() =>
+    {
+        try
+        {
+            while (stream.ReadLine() is { } line) Append(text, line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Disposed with the process while it still wrote.
+        }
+        Append(text, null);
+    }) { IsBackground = true, Name = $"program's {name}" }.Start();
 
     public int id => _process.Id;
 
