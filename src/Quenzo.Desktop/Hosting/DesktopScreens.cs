@@ -68,6 +68,9 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     public VideoRoad road => _road ?? throw new InvalidOperationException("the screens are not attached to a host yet");
 
+    /// <summary>What the person has put together, to send again after an export.</summary>
+    public WindowSession session => _session ?? throw new InvalidOperationException("the screens are not attached to a host yet");
+
     /// <summary>Offered each photo dropped or chosen first; true when it took it (a slideshow gathers its photos).</summary>
     public Func<string, bool>? takesPhoto { get; set; }
 
@@ -353,16 +356,29 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     void ChooseSongTimes()
     {
-        var state = ExportController.instance;
-        // A slideshow plays its song from NonDripAudio; a drip theme from FinalDripSongPath.
-        var current = _session!.song ?? (state is { isFastTransition: true } ? state.NonDripAudio : state?.FinalDripSongPath);
-        if (SelectMusic.instance is not { _myClip: { } clip } || string.IsNullOrEmpty(current) || !SongData.TryParse(current, SongSeconds.Fraction, out var song))
+        if (SelectMusic.instance is not { _myClip: { } clip } || PlayingSong(ExportController.instance) is not var (path, start, end) || string.IsNullOrEmpty(path))
         {
             Refuse("Choose a theme and a song first.");
             return;
         }
-        _songForm!.Open(Path.GetFileName(song.path), clip.Length, song.hasWindow ? song.start : 0, song.hasWindow ? song.end : clip.Length, (s, e) =>
-            Post("SelectMusic", "LoadDripMusic", SongData.Window(song.path, (float)s, (float)e).Format()));
+        var hasWindow = end > start;
+        _songForm!.Open(Path.GetFileName(path), clip.Length, hasWindow ? start : 0, hasWindow ? end : clip.Length, (s, e) =>
+            Post("SelectMusic", "LoadDripMusic", SongData.Window(path, (float)s, (float)e).Format()));
+    }
+
+    /// <summary>
+    /// The song that plays now and its window, as the scene holds them (the export takes the same): a slideshow's
+    /// from NonDripAudio, a drip theme's chosen song from storage or else its own.
+    /// </summary>
+    static (string path, float start, float end)? PlayingSong(ExportController? state)
+    {
+        if (state is null) return null;
+        var (data, start, end) = state.isFastTransition ? (state.NonDripAudio, state.StartTime, state.EndTime)
+            : state.isSDCardSongSelected ? (state.DripSDSongPath, state.StorageStartTime, state.StorageEndTime)
+            : (state.FinalDripSongPath, state.StartTime, state.EndTime);
+        // Up to API level 24 the drip song's path carries its window.
+        var path = SongData.TryParse(data ?? "", SongSeconds.Fraction, out var parsed) ? parsed.path : data;
+        return (path ?? "", start, end);
     }
 
     // ---- export

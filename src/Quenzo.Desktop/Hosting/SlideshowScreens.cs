@@ -118,11 +118,13 @@ sealed class SlideshowScreens
     static bool SlideshowShown() =>
         LoadFastTransition.instance is { isAssetBundleLoading: false, CurrentTemplate: not null } && ExportController.instance is { isFastTransition: true };
 
-    /// <summary>An export ends with the scene cleared: the slideshow starts again, and its photos follow once it shows.</summary>
+    /// <summary>An export ends with the scene cleared: the slideshow starts again, and its photos and the person's texts follow once it shows.</summary>
     void Restore()
     {
         if (_theme is not { } theme || ExportController.instance is { isFastTransition: true } || ExportController.instance is { isVideoTheme: true }) return;
+        var texts = _screens.session.texts;
         _screens.Send("LoadFastTransition", "LoadFastTransitionData", _catalog.SlideshowMessage(theme));
+        if (texts is { } edited) _screens.SendWhen(SlideshowShown, "SelectText", "EditText", edited);
         _photosChanged = _photos.paths.Count > 0;
         _awaitingTheme = true;
     }

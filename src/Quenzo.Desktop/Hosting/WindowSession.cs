@@ -5,7 +5,9 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>
 /// What the person has put together in the window: the theme, the photo, the song and the texts last sent to
 /// the scene. An export ends with the scene cleared (as the phone host then shows its own screens),
-/// so the window sends them again, and the person can make the next video at once.
+/// so the window sends them again, and the person can make the next video at once. A song chosen
+/// follows the person from one drip theme to the next, as the scene keeps it; a theme loaded from
+/// nothing (after a slideshow, or a slideshow itself) plays its own song, and the chosen one is forgotten.
 /// </summary>
 sealed class WindowSession
 {
@@ -16,6 +18,8 @@ sealed class WindowSession
     public string? song { get; private set; }
     /// <summary>The texts typed into the theme (the edited record's JSON); another theme has texts of its own.</summary>
     public string? texts { get; private set; }
+    /// <summary>The slideshow last started, whose texts <see cref="texts"/> are while it shows.</summary>
+    string? _slideshowMessage;
 
     /// <summary>The song's path without its window.</summary>
     public string? songPath => song is { } data && SongData.TryParse(data, SongSeconds.Fraction, out var parsed) ? parsed.path : song;
@@ -27,11 +31,20 @@ sealed class WindowSession
         {
             case "LoadDripData" or "ChangeDripTheme":
                 if (message.payload != themeMessage) texts = null;
+                // A load from nothing plays the theme's own song; a restore sends the person's again after it.
+                if (message.method == "LoadDripData") song = null;
                 themeMessage = message.payload;
+                _slideshowMessage = null;
                 break;
             // A slideshow brings itself back (SlideshowScreens); the drip theme before it is done with.
             case "LoadFastTransitionData":
-                themeMessage = photo = null;
+                if (message.payload != _slideshowMessage) texts = null;
+                _slideshowMessage = message.payload;
+                themeMessage = photo = song = null;
+                break;
+            // Another template has texts of its own.
+            case "LoadNewTransition":
+                texts = null;
                 break;
             case "LoadNewCropImages":
                 photo = message.payload;

@@ -107,4 +107,44 @@ public sealed class SlideshowScreensTests : IDisposable
         Assert.Equal([40, 50], PhotoMessages()[1].Select(Red));
         Assert.Equal(2, _delivered.Count(m => m.method == "LoadFastTransitionData"));
     }
+
+    // What the window sends again after an export must be what plays.
+
+    void Deliver(string objectName, string method, string payload)
+    {
+        _host.player.messages.Post(objectName, method, payload);
+        for (var i = 0; i < 5; i++) _host.Frame();
+    }
+
+    [Fact]
+    public void A_chosen_song_is_forgotten_when_a_slideshow_and_then_a_drip_theme_load_from_nothing()
+    {
+        var chosen = Path.Combine(Export.ExportThemes.RepositoryRoot(), "themes", "songs", "click-track.ogg");
+        Deliver("LoadDriptheme", "LoadDripData", _catalog.DripMessage(_catalog.Find("neon-pulse")));
+        Deliver("SelectMusic", "LoadDripMusic", chosen);
+        Assert.Equal(chosen, _screens.session.song);
+
+        _slideshows.Open(_catalog.Find("aurora-nights"));
+        RunUntil(() => LoadFastTransition.instance is { isAssetBundleLoading: false, CurrentTemplate: not null });
+        Assert.Null(_screens.session.song);
+
+        Deliver("LoadDriptheme", "LoadDripData", _catalog.DripMessage(_catalog.Find("neon-pulse")));
+        Assert.Null(_screens.session.song);
+    }
+
+    [Fact]
+    public void A_slideshows_texts_stay_while_it_is_started_again_and_go_with_another_slideshow()
+    {
+        _slideshows.Open(_catalog.Find("aurora-nights"));
+        RunUntil(() => LoadFastTransition.instance is { isAssetBundleLoading: false, CurrentTemplate: not null });
+        const string edited = """{"data":["Aurora QA"]}""";
+        Deliver("SelectText", "EditText", edited);
+        Assert.Equal(edited, _screens.session.texts);
+
+        Deliver("LoadFastTransition", "LoadFastTransitionData", _catalog.SlideshowMessage(_catalog.Find("aurora-nights")));
+        Assert.Equal(edited, _screens.session.texts);
+
+        Deliver("LoadFastTransition", "LoadFastTransitionData", _catalog.SlideshowMessage(_catalog.Find("paper-trail")));
+        Assert.Null(_screens.session.texts);
+    }
 }
