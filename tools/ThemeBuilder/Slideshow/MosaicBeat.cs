@@ -73,9 +73,11 @@ sealed class MosaicBeat : SlideshowDesign
     [
         Layers.Label("Title", "MOSAIC", Font, 44, TitleColor, -190, 318, 320, 60, alignment: "MiddleLeft", spacing: 8).Shows("title"),
         // Bottom right: the export's watermark takes the bottom left corner.
-        new Node("Date").Rect(RectLayout.Centered(250, -310, 200, 80)).Add(
-            Layers.Label("Day", "14", Font, 44, "#FFFFFFFF", -55, 0, 80, 60, alignment: "MiddleRight").Mark(Role.Day),
-            Layers.Label("Month", "February", Font, 18, "#FFFFFFCC", 35, 0, 120, 30, alignment: "MiddleLeft").Mark(Role.Month)),
+        // The day ends where a gap before the month begins, so "31" and "September" or "Novembre" never touch,
+        // and the longest month still ends inside the picture.
+        new Node("Date").Rect(RectLayout.Centered(200, -310, 280, 80)).Add(
+            Layers.Label("Day", "14", Font, 44, "#FFFFFFFF", -80, 0, 80, 60, alignment: "MiddleRight").Mark(Role.Day),
+            Layers.Label("Month", "February", Font, 18, "#FFFFFFCC", 40, 0, 140, 30, alignment: "MiddleLeft").Mark(Role.Month)),
     ];
 
     /// <summary>The kicks of mosaic-beat.ogg read 14 and more, the rest below 7: the thresholds sit between.</summary>
