@@ -39,7 +39,7 @@ sealed class ExportDialog : HostCard
 
     protected override void Layout(RectangleF content, RectangleF buttons, float fontSize)
     {
-        Row(new RectangleF(content.X, content.Y + fontSize * 0.2f, content.Width, fontSize * 2.2f), fontSize, _widths);
+        HostButton.Row(new RectangleF(content.X, content.Y + fontSize * 0.2f, content.Width, fontSize * 2.2f), fontSize, _widths);
         _cancel.Place(buttons, fontSize);
     }
 

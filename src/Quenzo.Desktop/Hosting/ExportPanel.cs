@@ -119,11 +119,7 @@ sealed class ExportPanel
         else
         {
             _cancel.Hide();
-            const float gap = 6;
-            var w = (row.Width - 2 * gap) / 3;
-            _openFolder.Place(row with { Width = w }, f);
-            _play.Place(row with { X = row.X + w + gap, Width = w }, f);
-            _ok.Place(row with { X = row.X + 2 * (w + gap), Width = w }, f);
+            HostButton.Row(row, f, _openFolder, _play, _ok);
         }
     }
 

@@ -87,7 +87,7 @@ sealed class FilePicker : HostCard
             _rows[i].Place(new RectangleF(content.X, content.Y + i * (rowHeight + 2), content.Width, rowHeight), f);
         }
         _allFiles.label = _showAll ? "Only these" : "All files";
-        Row(buttons, f, _allFiles, _cancel);
+        HostButton.Row(buttons, f, _allFiles, _cancel);
     }
 
     protected override void Handle(InputState input)

@@ -52,6 +52,14 @@ sealed class HostButton
         _label.color = enabled ? LabelColor : LabelColor with { a = 0.5f };
     }
 
+    /// <summary>Places buttons side by side in a row, equally wide.</summary>
+    public static void Row(RectangleF row, float fontSize, params HostButton[] buttons)
+    {
+        const float gap = 6;
+        var width = (row.Width - gap * (buttons.Length - 1)) / buttons.Length;
+        for (var i = 0; i < buttons.Length; i++) buttons[i].Place(new RectangleF(row.X + i * (width + gap), row.Y, width, row.Height), fontSize);
+    }
+
     public void Hide()
     {
         bounds = RectangleF.Empty;

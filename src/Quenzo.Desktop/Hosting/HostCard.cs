@@ -94,12 +94,4 @@ abstract class HostCard
 
     /// <summary>The frame's input, inside the card.</summary>
     protected abstract void Handle(InputState input);
-
-    /// <summary>Places buttons side by side in a row, equally wide.</summary>
-    protected static void Row(RectangleF row, float fontSize, params HostButton[] buttons)
-    {
-        const float gap = 6;
-        var width = (row.Width - gap * (buttons.Length - 1)) / buttons.Length;
-        for (var i = 0; i < buttons.Length; i++) buttons[i].Place(new RectangleF(row.X + i * (width + gap), row.Y, width, row.Height), fontSize);
-    }
 }

@@ -57,8 +57,8 @@ sealed class SongWindowForm : HostCard
     {
         _start.label = $"Start: {_values[0]}{(_field == 0 ? "_" : "")} s";
         _end.label = $"End: {_values[1]}{(_field == 1 ? "_" : "")} s";
-        Row(new RectangleF(content.X, content.Y + f * 0.2f, content.Width, f * 2.2f), f, _start, _end);
-        Row(buttons, f, _apply, _cancel);
+        HostButton.Row(new RectangleF(content.X, content.Y + f * 0.2f, content.Width, f * 2.2f), f, _start, _end);
+        HostButton.Row(buttons, f, _apply, _cancel);
     }
 
     protected override void Handle(InputState input)

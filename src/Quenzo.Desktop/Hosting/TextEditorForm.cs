@@ -56,7 +56,7 @@ sealed class TextEditorForm : HostCard
             _fields[i].label = Shown(i, row.Width - 2 * f, f);
             _fields[i].Place(row, f);
         }
-        Row(buttons, f, _apply, _cancel);
+        HostButton.Row(buttons, f, _apply, _cancel);
     }
 
     /// <summary>A field's caption and value, the focused one with a caret; a value too long for the field shows its end, where the typing goes.</summary>
