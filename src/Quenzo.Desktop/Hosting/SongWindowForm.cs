@@ -26,7 +26,6 @@ sealed class SongWindowForm : HostCard
     int _field;
     double _songSeconds;
     string _intro = "";
-    string _problem = "";
     Action<double, double>? _applied;
 
     public SongWindowForm(HostOverlay overlay) : base(overlay, "SongWindowForm")
@@ -44,7 +43,6 @@ sealed class SongWindowForm : HostCard
         _values[0] = Seconds(start);
         _values[1] = Seconds(Math.Min(end, songSeconds));
         _field = 0;
-        _problem = "";
         _intro = string.Create(CultureInfo.InvariantCulture, $"{songName} is {songSeconds:0.0} s long. The video plays it from the start time to the end time (seconds; click a time to change it).");
         Open("The song's times", _intro);
     }
@@ -86,7 +84,6 @@ sealed class SongWindowForm : HostCard
     {
         if (Problem() is { } problem)
         {
-            _problem = problem;
             body = _intro + "\n" + problem;
             return;
         }
