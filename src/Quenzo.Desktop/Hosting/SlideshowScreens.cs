@@ -111,8 +111,9 @@ sealed class SlideshowScreens
         if (operation != "SetThemeData" || SlideshowThemeData.From(args) is not { } data) return;
         _themeData = data;
         _awaitingTheme = false;
-        Debug.Log("Window: " + data.Describe(_theme?.title ?? "The slideshow"));
-        _screens.OnMainThread(() => _screens.notices.Show(data.Describe(_theme?.title ?? "The slideshow"), seconds: 10));
+        var described = data.Describe(_theme?.title ?? "The slideshow");
+        Debug.Log("Window: " + described);
+        _screens.OnMainThread(() => _screens.notices.Show(described, seconds: 10));
     }
 
     static bool SlideshowShown() =>
