@@ -454,7 +454,7 @@ sealed class DesktopScreens(bool firstRunGuide = true) : ICalloutSink, IDisposab
 
     void OfferFirstRunGuide()
     {
-        if (!firstRunGuide || _cards.Any(c => c.isOpen) || _export!.running || DatabaseManager.instance is not { } preferences) return;
+        if (!firstRunGuide || openCard != null || _export!.running || DatabaseManager.instance is not { } preferences) return;
         if (!themeShown && !_homeGuideDone)
         {
             _homeGuideDone = true;
