@@ -17,7 +17,9 @@ namespace Quenzo.Desktop.Hosting;
 sealed class HostOverlay
 {
     const int AboveTheScene = 1000;
+    const int MaxWrapped = 64;
     readonly IRenderBackend _backend;
+    readonly Dictionary<(string text, float fontSize, float width, Font? font), string> _wrapped = new();
 
     public HostOverlay(World world, IRenderBackend backend)
     {
@@ -88,6 +90,16 @@ sealed class HostOverlay
 
     /// <summary>Breaks text into lines no wider than <paramref name="width"/> pixels, at spaces (a word wider than a line, a path, anywhere); its own line breaks stay.</summary>
     public string Wrap(string text, float fontSize, float width)
+    {
+        // The screens lay their texts out every frame, and a text seldom changes: each is measured once per font, size and width.
+        var key = (text, fontSize, width, Text.defaultFont);
+        if (_wrapped.TryGetValue(key, out var wrapped)) return wrapped;
+        // A text that changes every frame (an export's progress) must not make the memory grow.
+        if (_wrapped.Count >= MaxWrapped) _wrapped.Clear();
+        return _wrapped[key] = Measure(text, fontSize, width);
+    }
+
+    string Measure(string text, float fontSize, float width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
