@@ -26,7 +26,7 @@ sealed class ControlPanel
     {
         _overlay = overlay;
         _layer = overlay.Layer("Controls", shown: true);
-        _backing = overlay.Box("Backing", _layer, Color.FromHex("#12141EFF"));
+        _backing = overlay.Box("Backing", _layer, HostColors.Panel);
         _title = overlay.Label(_layer, "Quenzo", 20, Color.FromHex("#FFFFFFFF"), TextAnchor.MiddleLeft);
         gallery = new ThemeGallery(overlay, _layer, catalog, thumbnails);
         _hints = overlay.Label(_layer, "", 12, Color.FromHex("#9AA0B8FF"), TextAnchor.UpperLeft);
@@ -40,7 +40,7 @@ sealed class ControlPanel
     /// </summary>
     public HostButton AddAction(string label, Action onClick, Func<bool>? enabled = null, bool accent = false)
     {
-        var button = new HostButton(_overlay, _layer, "Action " + label, label, accent ? HostButton.Accent : null);
+        var button = new HostButton(_overlay, _layer, "Action " + label, label, accent ? HostColors.Accent : null);
         _actions.Add((button, onClick, enabled));
         return button;
     }

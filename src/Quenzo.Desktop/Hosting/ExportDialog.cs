@@ -23,7 +23,7 @@ sealed class ExportDialog : HostCard
     {
         _chosen = chosen;
         _left = left;
-        _widths = Widths.Select((w, i) => new HostButton(overlay, layer, "Width" + w, string.Create(CultureInfo.InvariantCulture, $"{w} ({i + 1})"), HostButton.Accent)).ToArray();
+        _widths = Widths.Select((w, i) => new HostButton(overlay, layer, "Width" + w, string.Create(CultureInfo.InvariantCulture, $"{w} ({i + 1})"), HostColors.Accent)).ToArray();
         _cancel = new HostButton(overlay, layer, "Cancel", "Cancel");
     }
 

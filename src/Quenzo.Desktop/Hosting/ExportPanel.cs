@@ -16,7 +16,6 @@ sealed class ExportPanel
 {
     public enum State { Hidden, Exporting, Saved }
 
-    static readonly Color TextColor = Color.FromHex("#E4E7F2FF");
     readonly HostOverlay _overlay;
     readonly SceneObject _layer;
     readonly Image _backing;
@@ -34,14 +33,14 @@ sealed class ExportPanel
     {
         _overlay = overlay;
         _layer = overlay.Layer("ExportPanel");
-        _backing = overlay.Box("Backing", _layer, Color.FromHex("#12141EFF"));
+        _backing = overlay.Box("Backing", _layer, HostColors.Panel);
         _title = overlay.Label(_layer, "", 16, Color.FromHex("#FFFFFFFF"));
-        _detail = overlay.Label(_layer, "", 14, TextColor, TextAnchor.UpperLeft);
-        _track = overlay.Box("Track", _layer, Color.FromHex("#2C3146FF"));
-        _fill = overlay.Box("Fill", _layer, Color.FromHex("#4A63E0FF"));
+        _detail = overlay.Label(_layer, "", 14, HostColors.Text, TextAnchor.UpperLeft);
+        _track = overlay.Box("Track", _layer, HostColors.Plain);
+        _fill = overlay.Box("Fill", _layer, HostColors.Accent);
         _cancel = new HostButton(overlay, _layer, "CancelExport", "Cancel");
-        _openFolder = new HostButton(overlay, _layer, "OpenFolder", "Open folder", HostButton.Accent);
-        _play = new HostButton(overlay, _layer, "Play", "Play", HostButton.Accent);
+        _openFolder = new HostButton(overlay, _layer, "OpenFolder", "Open folder", HostColors.Accent);
+        _play = new HostButton(overlay, _layer, "Play", "Play", HostColors.Accent);
         _ok = new HostButton(overlay, _layer, "Done", "OK");
     }
 

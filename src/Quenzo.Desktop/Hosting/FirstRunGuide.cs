@@ -20,7 +20,7 @@ sealed class FirstRunGuide : HostCard
 
     public FirstRunGuide(HostOverlay overlay) : base(overlay, "FirstRunGuide")
     {
-        _done = new HostButton(overlay, layer, "GotIt", "Got it", HostButton.Accent);
+        _done = new HostButton(overlay, layer, "GotIt", "Got it", HostColors.Accent);
     }
 
     public void Open(bool home, Action read)

@@ -9,8 +9,6 @@ namespace Quenzo.Desktop.Hosting;
 /// <summary>A button of the host's screens: a box with a label, placed in window pixels, pressed by a click on it.</summary>
 sealed class HostButton
 {
-    public static readonly Color Plain = Color.FromHex("#2C3146FF");
-    public static readonly Color Accent = Color.FromHex("#4A63E0FF");
     static readonly Color LabelColor = Color.FromHex("#EEF0F6FF");
 
     readonly HostOverlay _overlay;
@@ -21,7 +19,7 @@ sealed class HostButton
     public HostButton(HostOverlay overlay, SceneObject layer, string name, string label, Color? color = null)
     {
         _overlay = overlay;
-        _color = color ?? Plain;
+        _color = color ?? HostColors.Plain;
         _box = overlay.Box(name, layer, _color);
         _label = overlay.Label(_box.sceneObject, label, 14, LabelColor);
     }

@@ -13,7 +13,6 @@ namespace Quenzo.Desktop.Hosting;
 /// </summary>
 abstract class HostCard
 {
-    protected static readonly Color TextColor = Color.FromHex("#E4E7F2FF");
     protected readonly HostOverlay overlay;
     protected readonly SceneObject layer;
     readonly Image _dim;
@@ -29,7 +28,7 @@ abstract class HostCard
         _dim = overlay.Box("Dim", layer, Color.FromHex("#05060ACC"));
         _card = overlay.Box("Card", layer, Color.FromHex("#181B28FF"));
         _title = overlay.Label(layer, "", 18, Color.FromHex("#FFFFFFFF"));
-        _body = overlay.Label(layer, "", 14, TextColor, TextAnchor.UpperLeft);
+        _body = overlay.Label(layer, "", 14, HostColors.Text, TextAnchor.UpperLeft);
     }
 
     public bool isOpen => layer.activeSelf;

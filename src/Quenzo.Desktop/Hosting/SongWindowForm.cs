@@ -32,7 +32,7 @@ sealed class SongWindowForm : HostCard
     {
         _start = new HostButton(overlay, layer, "Start", "");
         _end = new HostButton(overlay, layer, "End", "");
-        _apply = new HostButton(overlay, layer, "Apply", "Apply", HostButton.Accent);
+        _apply = new HostButton(overlay, layer, "Apply", "Apply", HostColors.Accent);
         _cancel = new HostButton(overlay, layer, "Cancel", "Cancel");
     }
 

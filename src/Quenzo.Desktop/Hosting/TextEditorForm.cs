@@ -25,7 +25,7 @@ sealed class TextEditorForm : HostCard
     public TextEditorForm(HostOverlay overlay, Action<string?> closed) : base(overlay, "TextEditorForm")
     {
         _closed = closed;
-        _apply = new HostButton(overlay, layer, "Apply", "Apply", HostButton.Accent);
+        _apply = new HostButton(overlay, layer, "Apply", "Apply", HostColors.Accent);
         _cancel = new HostButton(overlay, layer, "Cancel", "Cancel");
     }
 

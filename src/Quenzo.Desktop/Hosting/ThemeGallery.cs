@@ -18,7 +18,6 @@ sealed class ThemeGallery
 {
     const int ThumbnailPixels = 256;
     static readonly Color TileColor = Color.FromHex("#23273AFF");
-    static readonly Color ChosenColor = Color.FromHex("#4A63E0FF");
     static readonly string[] DigitKeys = ["One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
 
     readonly HostOverlay _overlay;
@@ -40,7 +39,7 @@ sealed class ThemeGallery
             var thumbnail = thumbnails.GetValueOrDefault(theme.id);
             picture.texture = thumbnail;
             picture.color = thumbnail == null ? Color.clear : Color.white;
-            var title = overlay.Label(layer, theme.title, 13, Color.FromHex("#E4E7F2FF"));
+            var title = overlay.Label(layer, theme.title, 13, HostColors.Text);
             _tiles.Add(new Tile(theme, backing, picture, title, thumbnail));
         }
     }
@@ -80,7 +79,7 @@ sealed class ThemeGallery
             var tile = _tiles[i];
             var (row, column) = Math.DivRem(i, columns);
             tile.bounds = new RectangleF(area.X + column * (tileWidth + gap), area.Y + row * (tileHeight + gap), tileWidth, tileHeight);
-            tile.backing.color = tile.theme.id == chosenId ? ChosenColor : TileColor;
+            tile.backing.color = tile.theme.id == chosenId ? HostColors.Accent : TileColor;
             _overlay.Place(tile.backing, tile.bounds);
             var pictureArea = RectangleF.FromLTRB(tile.bounds.Left + 4, tile.bounds.Top + 4, tile.bounds.Right - 4, tile.bounds.Bottom - titleHeight);
             var shown = pictureArea.Height > 8 && tile.thumbnail != null;
