@@ -48,10 +48,9 @@ public sealed class LoadFastTransition : Component
     {
         Debug.Log("Transition Data :" + SlideShowData);
         var state = State;
-        var settings = SettingController.instance;
         Time.timeScale = 1f;
         SelectMusic.instance?._DripAudioSource?.mute = true;
-        settings?.Loading_Panel?.SetActive(true);
+        SettingController.instance?.Loading_Panel?.SetActive(true);
         SaveImageData.instance?.SaveImageLoading_panel?.SetActive(false);
         ClearImageData.instance?.ClearImagedata();
         ClearDripData.instance?.ClearDripVideoData();
@@ -60,9 +59,7 @@ public sealed class LoadFastTransition : Component
         if (!TryParse(SlideShowData, out var data, out var problem) || !TryParseSize(data.videoSize, out var size, out problem))
         {
             // The previous theme is gone already; the host's footer comes back so the next theme can be chosen.
-            SceneFailures.Report(SceneFailureKind.ThemeNotLoaded, "Slideshow theme not loaded, the scene waits for the next theme: " + problem);
-            settings?.Loading_Panel?.SetActive(false);
-            HostFooter.Enable();
+            FailLoad(problem);
             return;
         }
         _SlideShowData = data;
