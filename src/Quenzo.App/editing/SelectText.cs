@@ -147,13 +147,9 @@ public sealed class SelectText : Component
         state.Month = record.Bmonth ?? "";
         state.EditableText = Merged(record, handler.UserText.Count, state.EditableText, i => handler.UserText[i]?.texts.FirstOrDefault()?.text ?? "");
         for (var i = 0; i < handler.UserText.Count; i++)
-        {
-            if (handler.UserText[i] is not { } entry) continue;
-            SetAll(entry.texts, state.EditableText[i]);
-            SetAll(entry.TMProtexts, state.EditableText[i]);
-        }
-        if (record.Bdate != null) SetAll(handler.CurrentDate, state.Date);
-        if (record.Bmonth != null) SetAll(handler.CurrentMonth, state.Month);
+            if (handler.UserText[i] is { } entry) Slideshowmaker.SlideshowHandler.Show(entry, state.EditableText[i]);
+        if (record.Bdate != null) Slideshowmaker.SlideshowHandler.Show(handler.CurrentDate, state.Date);
+        if (record.Bmonth != null) Slideshowmaker.SlideshowHandler.Show(handler.CurrentMonth, state.Month);
     }
 
     /// <summary>
