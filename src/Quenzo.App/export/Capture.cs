@@ -72,32 +72,13 @@ public sealed class Capture : Component
         {
             playerActivityContext = HostCallout.CurrentActivity();
             var capturing = HostRuntime.Bind(CapturingClassName);
-            constructorMethodID = capturing.GetMethodID("<init>", "(Landroid/content/Context;II)V");
-            if (constructorMethodID == null)
-            {
-                Debug.LogError("Can't find Capturing constructor.");
+            // The first method the host class lacks ends the set-up: the recording would fail at it.
+            if ((constructorMethodID = FindMethod(capturing, "<init>", "(Landroid/content/Context;II)V", "Can't find Capturing constructor.")) == null
+                || (initCapturingMethodID = FindMethod(capturing, "initCapturing", "(IIII)V", "Can't find initCapturing() method.")) == null
+                || (startCapturingMethodID = FindMethod(capturing, "startCapturing", "(Ljava/lang/String;)V", "Can't find startCapturing() method.")) == null
+                || (captureFrameMethodID = FindMethod(capturing, "captureFrame", "(I)V", "Can't find captureFrame() method.")) == null
+                || (stopCapturingMethodID = FindMethod(capturing, "stopCapturing", "()V", "Can't find stopCapturingMethodID() method.")) == null)
                 return;
-            }
-            if ((initCapturingMethodID = capturing.GetMethodID("initCapturing", "(IIII)V")) == null)
-            {
-                Debug.LogError("Can't find initCapturing() method.");
-                return;
-            }
-            if ((startCapturingMethodID = capturing.GetMethodID("startCapturing", "(Ljava/lang/String;)V")) == null)
-            {
-                Debug.LogError("Can't find startCapturing() method.");
-                return;
-            }
-            if ((captureFrameMethodID = capturing.GetMethodID("captureFrame", "(I)V")) == null)
-            {
-                Debug.LogError("Can't find captureFrame() method.");
-                return;
-            }
-            if ((stopCapturingMethodID = capturing.GetMethodID("stopCapturing", "()V")) == null)
-            {
-                Debug.LogError("Can't find stopCapturingMethodID() method.");
-                return;
-            }
             getDirectoryDCIMMethodID = capturing.GetStaticMethodID("getDirectoryDCIM", "()Ljava/lang/String;");
             if (getDirectoryDCIMMethodID != null)
             {
@@ -111,6 +92,13 @@ public sealed class Capture : Component
         {
             Debug.Log("Err : " + e.Message);
         }
+    }
+
+    static HostMethod? FindMethod(HostClass capturing, string name, string signature, string missing)
+    {
+        var method = capturing.GetMethodID(name, signature);
+        if (method == null) Debug.LogError(missing);
+        return method;
     }
 
     /// <summary>Starts a recording of <paramref name="width"/> × <paramref name="height"/> into <paramref name="VideoPath"/>/<paramref name="FileName"/>.</summary>
