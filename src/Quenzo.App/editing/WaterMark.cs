@@ -78,7 +78,7 @@ public sealed class WaterMark : Component
         Debug.Log("WATER MARK STATUS === " + status);
         PlaceLoader(AspectName());
         var state = ExportController.instance;
-        if (status == "0")
+        if (!RemovedByReview)
         {
             isWaterMark = true;
             if (WatermarkObject == null || WaterMarkParent == null)
