@@ -38,8 +38,6 @@ public sealed class LoadFastTransition : Component
     /// <summary>Object name of the last shown template instance: the same name again keeps the user's texts.</summary>
     public string lastThemeName = "";
 
-    static readonly JsonSerializerOptions MessageJson = new() { IncludeFields = true };
-
     protected override void OnCreated() => Singleton.Claim(ref instance, this, SingletonPolicy.LastWins);
 
     /// <summary>Starts a transition theme from the JSON of <see cref="SlideShowUserData"/>.</summary>
@@ -345,7 +343,7 @@ public sealed class LoadFastTransition : Component
         problem = "";
         try
         {
-            data = JsonSerializer.Deserialize<SlideShowUserData>(json, MessageJson) ?? throw new JsonException("the message is null");
+            data = SlideshowMessage.Parse<SlideShowUserData>(json);
             return true;
         }
         catch (JsonException e)

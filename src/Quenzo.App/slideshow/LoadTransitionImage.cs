@@ -30,8 +30,6 @@ public sealed class LoadTransitionImage : Component
     /// <summary>The decoded drip-original pictures, one per drip-original slot.</summary>
     public List<Sprite> Card_GetImages = new();
 
-    static readonly JsonSerializerOptions MessageJson = new() { IncludeFields = true };
-
     /// <summary>Photos of a message still being read: released if the message is abandoned.</summary>
     readonly List<Sprite> _pending = new();
 
@@ -61,7 +59,7 @@ public sealed class LoadTransitionImage : Component
         Time.timeScale = 1f;
         SelectMusic.instance?._DripAudioSource?.Stop();
         UserImageData message;
-        try { message = JsonSerializer.Deserialize<UserImageData>(Data, MessageJson) ?? throw new JsonException("the message is null"); }
+        try { message = SlideshowMessage.Parse<UserImageData>(Data); }
         catch (JsonException e)
         {
             Abandon(state, keptDefault, $"the message is not the JSON of the photos ({e.Message})");

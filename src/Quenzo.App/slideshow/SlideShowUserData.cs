@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 /// <summary>The host's message that starts a slideshow theme; read from JSON by field name, a missing member stays unset.</summary>
 [Serializable]
 public sealed class SlideShowUserData
@@ -20,4 +22,15 @@ public sealed class UserImageData
     public string[]? imagesPath;
     /// <summary>Carried by the host; not used here.</summary>
     public string? videoSize;
+}
+
+/// <summary>The host's slideshow messages are JSON read by field name.</summary>
+static class SlideshowMessage
+{
+    static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>The message's record; a JSON null is no message either.</summary>
+    /// <exception cref="JsonException">The text is not the JSON of a <typeparamref name="T"/>.</exception>
+    public static T Parse<T>(string json) where T : class =>
+        JsonSerializer.Deserialize<T>(json, Json) ?? throw new JsonException("the message is null");
 }
