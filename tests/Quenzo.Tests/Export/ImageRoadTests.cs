@@ -2,7 +2,6 @@ using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting;
 using Quenzo.Engine;
 using Quenzo.Engine.Imaging;
-using Quenzo.Engine.Logging;
 using Quenzo.Tests.Encoding;
 
 namespace Quenzo.Tests.Export;
@@ -17,15 +16,10 @@ public sealed class ImageRoadTests : IDisposable
 {
     static readonly (byte r, byte g, byte b) PhotoColour = (230, 20, 210);
 
-    readonly ExportThemes _themes = new();
-    readonly string _data = Directory.CreateTempSubdirectory("quenzo-image-data-").FullName;
+    readonly ExportWorkspace _workspace = new("quenzo-image-data-");
+    ExportThemes _themes => _workspace.themes;
+    string _data => _workspace.data;
     string Gallery => Path.Combine(_themes.root, "pictures");
-
-    public ImageRoadTests()
-    {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, _data);
-        Debug.EchoToStandardError(false);
-    }
 
     /// <summary>Each sample theme, its image size, and a point in the middle of its photo window.</summary>
     public static TheoryData<string, int, int, int, int> SampleThemes => new()
@@ -96,9 +90,6 @@ public sealed class ImageRoadTests : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
-        Debug.EchoToStandardError(true);
-        _themes.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _workspace.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting;
 using Quenzo.Engine;
-using Quenzo.Engine.Logging;
 using Quenzo.Tests.Encoding;
 
 namespace Quenzo.Tests.Export;
@@ -15,15 +14,10 @@ namespace Quenzo.Tests.Export;
 public sealed class LegacyRoadTests : IDisposable
 {
     const double WindowSeconds = 2;
-    readonly ExportThemes _themes = new();
-    readonly string _data = Directory.CreateTempSubdirectory("quenzo-legacy-data-").FullName;
+    readonly ExportWorkspace _workspace = new("quenzo-legacy-data-");
+    ExportThemes _themes => _workspace.themes;
+    string _data => _workspace.data;
     string Gallery => Path.Combine(_themes.root, "gallery");
-
-    public LegacyRoadTests()
-    {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, _data);
-        Debug.EchoToStandardError(false);
-    }
 
     [InProcessRenderFact]
     public void A_host_without_a_version_report_gets_a_video_with_its_song_in_step_from_the_legacy_recorder()
@@ -69,9 +63,6 @@ public sealed class LegacyRoadTests : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
-        Debug.EchoToStandardError(true);
-        _themes.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _workspace.Dispose();
     }
 }

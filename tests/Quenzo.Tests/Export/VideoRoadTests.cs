@@ -3,7 +3,6 @@ using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting;
 using Quenzo.Engine;
 using Quenzo.Engine.Bridge;
-using Quenzo.Engine.Logging;
 using Quenzo.Engine.Platform;
 using Quenzo.Engine.Timing;
 using Quenzo.Tests.Encoding;
@@ -19,15 +18,10 @@ namespace Quenzo.Tests.Export;
 public sealed class VideoRoadTests : IDisposable
 {
     const double WindowSeconds = 2;
-    readonly ExportThemes _themes = new();
-    readonly string _data = Directory.CreateTempSubdirectory("quenzo-export-data-").FullName;
+    readonly ExportWorkspace _workspace = new("quenzo-export-data-");
+    ExportThemes _themes => _workspace.themes;
+    string _data => _workspace.data;
     string Gallery => Path.Combine(_themes.root, "gallery");
-
-    public VideoRoadTests()
-    {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, _data);
-        Debug.EchoToStandardError(false);
-    }
 
     static readonly string[] RoadCallouts =
         ["SelectResolution", "hideUIWhenRecord", "prepareSongForCreateVideo", "createVideo", "WithAudiocreateVideo", "RefressGellary", "LoadVideo"];
@@ -220,9 +214,6 @@ public sealed class VideoRoadTests : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
-        Debug.EchoToStandardError(true);
-        _themes.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _workspace.Dispose();
     }
 }

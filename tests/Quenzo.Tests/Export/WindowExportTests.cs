@@ -2,7 +2,6 @@ using Quenzo.Desktop.Encoding;
 using Quenzo.Desktop.Hosting;
 using Quenzo.Engine;
 using Quenzo.Engine.Input;
-using Quenzo.Engine.Logging;
 using Quenzo.Tests.Encoding;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
@@ -17,8 +16,9 @@ namespace Quenzo.Tests.Export;
 public sealed class WindowExportTests : IDisposable
 {
     static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(90);
-    readonly ExportThemes _themes = new();
-    readonly string _data = Directory.CreateTempSubdirectory("quenzo-window-data-").FullName;
+    readonly ExportWorkspace _workspace = new("quenzo-window-data-");
+    ExportThemes _themes => _workspace.themes;
+    string _data => _workspace.data;
     readonly string _gallery;
     readonly DesktopScreens _screens = new(firstRunGuide: false);
     readonly DesktopHost _host;
@@ -26,8 +26,6 @@ public sealed class WindowExportTests : IDisposable
 
     public WindowExportTests()
     {
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, _data);
-        Debug.EchoToStandardError(false);
         _gallery = Path.Combine(_themes.root, "gallery");
         // Real time, as the window runs, in a window nobody sees.
         _host = new DesktopHost(new HostOptions { hiddenWindow = true }, _screens);
@@ -43,10 +41,7 @@ public sealed class WindowExportTests : IDisposable
     {
         _host.Dispose();
         _screens.Dispose();
-        Environment.SetEnvironmentVariable(AppPaths.DataDirVariable, null);
-        Debug.EchoToStandardError(true);
-        _themes.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _workspace.Dispose();
     }
 
     void Press(string key)
