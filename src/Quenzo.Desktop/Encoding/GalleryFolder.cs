@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quenzo.Engine.Storage;
 
 namespace Quenzo.Desktop.Encoding;
 
@@ -75,7 +76,7 @@ public sealed class GalleryFolder
             Directory.CreateDirectory(FolderPath);
             UniqueFile.DeleteAbandoned(FolderPath);
             stopping.ThrowIfCancellationRequested();
-            return UniqueFile.RenameWithoutReplacing(path, target) ?? CopyIntoGallery(path, target, stopping);
+            return FreeName.Rename(path, target) ?? CopyIntoGallery(path, target, stopping);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException && File.Exists(path))
         {
@@ -93,7 +94,7 @@ public sealed class GalleryFolder
             {
                 staging.CopyFrom(path);
                 stopping.ThrowIfCancellationRequested();
-                moved = UniqueFile.MoveWithoutReplacing(staging.Path, target);
+                moved = FreeName.Move(staging.Path, target);
             }
             catch
             {

@@ -1,3 +1,5 @@
+using Quenzo.Engine.Storage;
+
 namespace Quenzo.Desktop.Encoding;
 
 /// <summary>
@@ -299,7 +301,7 @@ public sealed class Mp4Encoder : IDisposable
         {
             if (aborted)
                 throw new OperationCanceledException("the recording was aborted");
-            string path = UniqueFile.MoveWithoutReplacing(outputPart.Path, settings.OutputPath);
+            string path = FreeName.Move(outputPart.Path, settings.OutputPath);
             published = true;
             return path;
         }

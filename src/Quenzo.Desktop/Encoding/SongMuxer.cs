@@ -1,3 +1,5 @@
+using Quenzo.Engine.Storage;
+
 namespace Quenzo.Desktop.Encoding;
 
 /// <summary>
@@ -84,7 +86,7 @@ public sealed class SongMuxer
             using (FfmpegProcess ffmpeg = FfmpegProcess.Start(ffmpegPath, arguments, feedsInput: false))
                 await ffmpeg.WaitForSuccessAsync("adding the song to the video", cancellation).ConfigureAwait(false);
             await EnsureWrittenAsync(part, seconds, cancellation).ConfigureAwait(false);
-            return UniqueFile.MoveWithoutReplacing(part, outputPath);
+            return FreeName.Move(part, outputPath);
         }
         catch
         {

@@ -1,11 +1,10 @@
 using System.Text.RegularExpressions;
-using Quenzo.Engine.Storage;
 
 namespace Quenzo.Desktop.Encoding;
 
 /// <summary>
-/// File naming that never replaces anything: finished files take the first free name of
-/// "clip.mp4", "clip (2).mp4", "clip (3).mp4", …, and work in progress lives under hidden names beside them.
+/// Work in progress lives under hidden names beside the finished files, which take their free names from
+/// <see cref="Quenzo.Engine.Storage.FreeName"/>.
 /// </summary>
 internal static partial class UniqueFile
 {
@@ -84,18 +83,6 @@ internal static partial class UniqueFile
             }
         }
     }
-
-    /// <summary>
-    /// Renames <paramref name="source"/> to <paramref name="desiredPath"/>, or to the first free numbered variant of it,
-    /// and returns the name it got. The source must be in the same folder as the target so the rename is atomic.
-    /// </summary>
-    public static string MoveWithoutReplacing(string source, string desiredPath) => FreeName.Move(source, desiredPath);
-
-    /// <summary>
-    /// <see cref="MoveWithoutReplacing"/> from any folder of the same file system, as one rename; null, with nothing
-    /// moved, when <paramref name="source"/> is on another file system and the move would have to copy.
-    /// </summary>
-    public static string? RenameWithoutReplacing(string source, string desiredPath) => FreeName.Rename(source, desiredPath);
 
     public static void DeleteIfPresent(string path)
     {
